@@ -1,0 +1,20 @@
+namespace Starword.Engine;
+
+/// <summary>What a solid contact reports: the other volume and the point and normal of contact.</summary>
+public sealed class Collision
+{
+    public Collision(Collider other, System.Numerics.Vector2 point, System.Numerics.Vector2 normal)
+    {
+        Collider = other;
+        Point = point;
+        Normal = normal;
+    }
+
+    public Collider Collider { get; }
+
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public System.Numerics.Vector2 Point { get; }
+
+    public System.Numerics.Vector2 Normal { get; }
+}
