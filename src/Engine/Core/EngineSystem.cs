@@ -11,23 +11,33 @@ public abstract class EngineSystem
     /// <summary>Drawing order among systems: lower draws first (world cameras before the interface).</summary>
     public virtual int RenderOrder => 0;
 
-    protected internal virtual void OnAdded()
+    internal void InvokeOnAdded() => OnAdded();
+
+    internal void InvokePhysics() => Physics();
+
+    internal void InvokeAfterLateUpdate() => AfterLateUpdate();
+
+    internal void InvokeRender(IRenderer renderer) => Render(renderer);
+
+    internal void InvokeEndOfFrame() => EndOfFrame();
+
+    protected virtual void OnAdded()
     {
     }
 
-    protected internal virtual void Physics()
+    protected virtual void Physics()
     {
     }
 
-    protected internal virtual void AfterLateUpdate()
+    protected virtual void AfterLateUpdate()
     {
     }
 
-    protected internal virtual void Render(IRenderer renderer)
+    protected virtual void Render(IRenderer renderer)
     {
     }
 
-    protected internal virtual void EndOfFrame()
+    protected virtual void EndOfFrame()
     {
     }
 }

@@ -23,7 +23,7 @@ internal sealed class Lifecycle(World world)
         if (!c.IsAwake)
         {
             c.IsAwake = true;
-            Call(c, static x => x.Awake(), "Awake");
+            Call(c, static x => x.InvokeAwake(), "Awake");
             if (!c.SceneObject.ActiveInHierarchy || c.IsDestroyed)
             {
                 return;
@@ -73,13 +73,13 @@ internal sealed class Lifecycle(World world)
             _startQueue.Add(c);
         }
 
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.InvokeOnEnable(), "OnEnable");
     }
 
     public void CallDisable(Component c)
     {
         c.IsEnableCalled = false;
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.InvokeOnDisable(), "OnDisable");
     }
 
     /// <summary>The start phase: Start for every component enabled since the last one and still active.</summary>
@@ -101,7 +101,7 @@ internal sealed class Lifecycle(World world)
             }
 
             c.IsStarted = true;
-            Call(c, static x => x.Start(), "Start");
+            Call(c, static x => x.InvokeStart(), "Start");
         }
 
         _startBatch.Clear();
@@ -185,7 +185,7 @@ internal sealed class Lifecycle(World world)
             c.IsDestroyed = true;
             if (c.IsAwake)
             {
-                Call(c, static x => x.OnDestroy(), "OnDestroy");
+                Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
             }
         }
 
@@ -212,7 +212,7 @@ internal sealed class Lifecycle(World world)
         c.IsQueuedForDestruction = false;
         if (c.IsAwake)
         {
-            Call(c, static x => x.OnDestroy(), "OnDestroy");
+            Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         }
 
         c.SceneObject.RemoveComponentRaw(c);

@@ -118,7 +118,7 @@ public sealed class World : IDisposable
         _systems.Add(system);
         _renderOrder.Add(system);
         _renderOrder.Sort((a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
-        system.OnAdded();
+        system.InvokeOnAdded();
         return system;
     }
 
@@ -186,7 +186,7 @@ public sealed class World : IDisposable
         }
 
         _paused = paused;
-        BroadcastAll(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        BroadcastAll(c => c.InvokeOnApplicationPause(paused), "OnApplicationPause");
     }
 
     /// <summary>
@@ -353,7 +353,7 @@ public sealed class World : IDisposable
             {
                 try
                 {
-                    c.Update();
+                    c.InvokeUpdate();
                 }
                 catch (Exception e)
                 {
@@ -368,7 +368,7 @@ public sealed class World : IDisposable
         // 5. Physics.
         foreach (EngineSystem s in _systems)
         {
-            RunSystem(s, static x => x.Physics(), "physics");
+            RunSystem(s, static x => x.InvokePhysics(), "physics");
         }
 
         // 6. LateUpdate, then tweens.
@@ -380,7 +380,7 @@ public sealed class World : IDisposable
             {
                 try
                 {
-                    c.LateUpdate();
+                    c.InvokeLateUpdate();
                 }
                 catch (Exception e)
                 {
@@ -391,7 +391,7 @@ public sealed class World : IDisposable
 
         foreach (EngineSystem s in _systems)
         {
-            RunSystem(s, static x => x.AfterLateUpdate(), "after LateUpdate");
+            RunSystem(s, static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
         }
 
         // 7. Render.
@@ -401,7 +401,7 @@ public sealed class World : IDisposable
         {
             try
             {
-                s.Render(renderer);
+                s.InvokeRender(renderer);
             }
             catch (Exception e)
             {
@@ -415,7 +415,7 @@ public sealed class World : IDisposable
         Routines.ResumeEndOfFrame();
         foreach (EngineSystem s in _systems)
         {
-            RunSystem(s, static x => x.EndOfFrame(), "end of frame");
+            RunSystem(s, static x => x.InvokeEndOfFrame(), "end of frame");
         }
 
         Lifecycle.ProcessDestroys();
@@ -433,7 +433,7 @@ public sealed class World : IDisposable
 
     private void RunQuit()
     {
-        BroadcastAll(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        BroadcastAll(c => c.InvokeOnApplicationQuit(), "OnApplicationQuit");
         Settings.Save();
         HasQuit = true;
     }

@@ -236,7 +236,7 @@ public sealed class SceneManager
             {
                 if (s != _survivors)
                 {
-                    Close(s);
+                    Close(s, pickNewActive: false);
                 }
             }
         }
@@ -268,7 +268,7 @@ public sealed class SceneManager
         op.Complete();
     }
 
-    private void Close(Scene s)
+    private void Close(Scene s, bool pickNewActive = true)
     {
         if (!s.IsLoaded)
         {
@@ -287,7 +287,7 @@ public sealed class SceneManager
             _survivors = null;
         }
 
-        if (ActiveScene == s)
+        if (ActiveScene == s && pickNewActive)
         {
             ActiveScene = _scenes.Count > 0 ? _scenes[^1] : CreateScene("Untitled");
         }
