@@ -1,0 +1,16 @@
+using BenchmarkDotNet.Running;
+using Starword.Benchmarks;
+using Starword.Engine;
+
+// "frames" prints quick per-frame figures; anything else goes to BenchmarkDotNet
+// (for example: --filter '*' or --filter '*FrameBenchmarks*').
+if (args.Length > 0 && args[0] == "frames")
+{
+    Log.MinimumLevel = LogLevel.Warning;
+    FrameRun.Measure("1,000 state machines", () => ActorWorlds.StateMachines(1_000), 3_000);
+    FrameRun.Measure("10,000 one-frame routines", () => ActorWorlds.OneFrameRoutines(10_000), 1_000);
+    return 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;
