@@ -39,6 +39,7 @@ public static class ObjectCloner
     {
         SceneObject dst = SceneObject.CreateDetached(src.Name);
         dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
         if (!src.ActiveSelf)
         {
             dst.SetActive(false);

@@ -41,6 +41,16 @@ public sealed class SceneObject
     /// <summary>The tag that triggers and look-ups test; "Untagged" by default.</summary>
     public string Tag { get; set; } = Tags.Untagged;
 
+    /// <summary>
+    /// The drawing and physics layer (0 to 31): cameras draw and ray casts hit only the layers in
+    /// their mask. Interface widgets sit on <see cref="Layers.UI"/>.
+    /// </summary>
+    public int Layer
+    {
+        get;
+        set => field = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is from 0 to 31.");
+    }
+
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to; null while detached.</summary>
