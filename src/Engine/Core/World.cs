@@ -162,6 +162,7 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         _events.Clear();
         float delta = Backend.BeginFrame(Input, _events);
+        Input.AddMouseTouchIfNoTouches();
         RunFrame(delta);
     }
 

@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly bool[] _mouseUp = new bool[3];
     private readonly StringBuilder _typed = new();
     private readonly List<Touch> _touches = [];
+    private Vector2 _lastMousePosition;
 
     /// <summary>Pointer position in pixels of the drawing surface, y down.</summary>
     public Vector2 MousePosition { get; set; }
@@ -100,4 +101,31 @@ public sealed class InputState
     }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    /// <summary>
+    /// On a desktop the mouse stands in for finger 0: when the platform reported no real touches this
+    /// frame, the left button's press, drag and release become a touch with id 0.
+    /// </summary>
+    public void AddMouseTouchIfNoTouches()
+    {
+        Vector2 delta = MousePosition - _lastMousePosition;
+        _lastMousePosition = MousePosition;
+        if (_touches.Count > 0)
+        {
+            return;
+        }
+
+        if (_mouseDown[0])
+        {
+            _touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
+        }
+        else if (_mouseUp[0])
+        {
+            _touches.Add(new Touch(0, MousePosition, delta, TouchPhase.Ended));
+        }
+        else if (_mouseHeld[0])
+        {
+            _touches.Add(new Touch(0, MousePosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+    }
 }
