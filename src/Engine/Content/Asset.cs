@@ -6,6 +6,15 @@ namespace Starword.Engine;
 /// </summary>
 public abstract class Asset
 {
+    private string _contentPath = "";
+
     /// <summary>The content path it was loaded from.</summary>
-    public string ContentPath { get; init; } = "";
+    public string ContentPath
+    {
+        get => _contentPath;
+        init => _contentPath = value;
+    }
+
+    /// <summary>Lets the content library record the path of an asset whose loader left it empty.</summary>
+    internal void SetContentPath(string contentPath) => _contentPath = contentPath;
 }

@@ -17,4 +17,13 @@ public sealed class ContentException : Exception
 
     /// <summary>Every problem found, one line each ("file: object path: field: reason").</summary>
     public IReadOnlyList<string> Errors { get; }
+
+    /// <summary>One exception for all the problems of a file; the message lists them all, as the log shows it.</summary>
+    internal static ContentException ForFile(string contentPath, IReadOnlyList<string> errors)
+    {
+        string message = errors.Count == 1
+            ? errors[0]
+            : $"{contentPath} has {errors.Count} problems:{Environment.NewLine}  {string.Join(Environment.NewLine + "  ", errors)}";
+        return new ContentException(message, [.. errors]);
+    }
 }
