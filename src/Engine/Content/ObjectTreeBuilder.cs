@@ -11,7 +11,7 @@ namespace Starword.Engine;
 /// </summary>
 internal sealed partial class ObjectTreeBuilder
 {
-    private static readonly string[] ObjectMembers = ["name", "tag", "active", "position", "scale", "rotation", "components", "children"];
+    private static readonly string[] ObjectMembers = ["name", "tag", "layer", "active", "position", "scale", "rotation", "components", "children"];
     private static readonly string[] ComponentMembers = ["type", "enabled", "fields"];
 
     private readonly ContentLibrary _content;
@@ -166,6 +166,21 @@ internal sealed partial class ObjectTreeBuilder
                     else
                     {
                         Error(path, null, $"\"tag\": expected a non-empty text, got {Describe(v)}");
+                    }
+
+                    break;
+                case "layer":
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int layer) && layer is >= 0 and < 32)
+                    {
+                        obj.Layer = layer;
+                    }
+                    else if (v.ValueKind == JsonValueKind.String && v.GetString() is "UI")
+                    {
+                        obj.Layer = Layers.UI;
+                    }
+                    else
+                    {
+                        Error(path, null, $"\"layer\": expected a number from 0 to 31 or \"UI\", got {Describe(v)}");
                     }
 
                     break;

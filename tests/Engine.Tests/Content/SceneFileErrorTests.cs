@@ -143,6 +143,7 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "scenes/Bad.json: A: \"name\" appears more than once")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [1] } ] }", "scenes/Bad.json: A: \"position\": expected an array of 2 or 3 numbers, got [1]")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"active\": \"no\" } ] }", "scenes/Bad.json: A: \"active\": expected true or false, got \"no\"")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"layer\": 32 } ] }", "scenes/Bad.json: A: \"layer\": expected a number from 0 to 31 or \"UI\", got 32")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"LoaderTarget\", \"enabled\": 0 } ] } ] }", "scenes/Bad.json: A: LoaderTarget: \"enabled\": expected true or false, got 0")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"fields\": {} } ] } ] }", "scenes/Bad.json: A: components[0]: missing \"type\"")]
     [InlineData("{ \"template\": { \"name\": \"A\" } }", "scenes/Bad.json: unknown member \"template\" (a scene file has \"objects\")")]

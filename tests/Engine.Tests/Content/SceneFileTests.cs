@@ -11,7 +11,7 @@ public sealed class SceneFileTests : IDisposable
           // Authors may leave comments.
           "objects": [
             { "name": "Stage", "position": [10, 20], "children": [
-              { "name": "Hero", "tag": "Player", "position": [1, 2, 3], "scale": [2, 2], "rotation": 90,
+              { "name": "Hero", "tag": "Player", "layer": 3, "position": [1, 2, 3], "scale": [2, 2], "rotation": 90,
                 "components": [
                   { "type": "LoaderProbe", "fields": {
                       "Text": "Hola", "Count": -7, "Big": 9000000000, "Speed": 2.5, "Precise": 0.125,
@@ -30,7 +30,7 @@ public sealed class SceneFileTests : IDisposable
                   } },
                   { "type": "LoaderTarget", "enabled": false, "fields": { "Id": "hero" } }
                 ] },
-              { "name": "Sign", "active": false, "components": [ { "type": "LoaderTarget", "fields": { "Id": "sign" } } ] }
+              { "name": "Sign", "layer": "UI", "active": false, "components": [ { "type": "LoaderTarget", "fields": { "Id": "sign" } } ] }
             ] },
             { "name": "Helper", "components": [ { "type": "LoaderGreeter", "fields": { "Word": "hola" } },
                                                  { "type": "Starword.Engine.Tests.Content.Twins.Beta.LoaderTwin", "fields": { "Beta": 2 } } ] }
@@ -69,6 +69,7 @@ public sealed class SceneFileTests : IDisposable
         SceneObject sign = stage.FindChild("Sign")!;
         Assert.Same(hero, _world.FindWithTag("Player"));
         Assert.Equal(Tags.Untagged, stage.Tag);
+        Assert.Equal((0, 3, Layers.UI), (stage.Layer, hero.Layer, sign.Layer));
         Assert.Equal(new Vector3(10, 20, 0), stage.Transform.LocalPosition);
         Assert.Equal(new Vector3(1, 2, 3), hero.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 1), hero.Transform.LocalScale);
