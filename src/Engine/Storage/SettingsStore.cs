@@ -1,40 +1,249 @@
 namespace Starword.Engine;
 
-/// <summary>Ints, floats and texts under text keys (placeholder; the file-backed store replaces it).</summary>
+/// <summary>
+/// Ints, floats and texts under text keys, kept in one JSON file in the user's data folder.
+/// <para>A key holds one value of one type: setting another type replaces it, and reading it as a
+/// different type gives the caller's default. Changes are saved a short while after they are made
+/// (<see cref="DebounceSeconds"/> of unscaled time, checked at each frame end) and at once when the
+/// world quits, always through <see cref="AtomicFile"/> so the file on disk is never half written.</para>
+/// <para>A missing file is an empty store. A file that cannot be read or understood is logged once
+/// with its path, moved aside (settings.json.corrupt) so a grown-up can still recover it, and the
+/// store starts empty; the game never stops over it. A save that fails is logged and retried later
+/// with the values still in memory.</para>
+/// <para>Only the frame thread touches a store; nothing is locked.</para>
+/// </summary>
 public sealed class SettingsStore
 {
-    private readonly Dictionary<string, object> _values = [];
+    /// <summary>Suffix of the name a damaged settings file is moved to.</summary>
+    public const string CorruptSuffix = ".corrupt";
 
-    public SettingsStore(string? filePath)
+    /// <summary>Files larger than this are not settings this game wrote.</summary>
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly AtomicFile? _file;
+    private bool _dirty;
+    private double? _dirtySince;
+    private string? _lastSaveError;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a null path keeps it in memory only.</summary>
+    public SettingsStore(string? filePath, double debounceSeconds = 1.0)
     {
         FilePath = filePath;
+        DebounceSeconds = debounceSeconds;
+        if (filePath is not null)
+        {
+            _file = new AtomicFile(filePath);
+            Load(_file.Path);
+        }
     }
 
     public string? FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+    /// <summary>How long, in unscaled seconds, a change waits before the frame loop saves it.</summary>
+    public double DebounceSeconds { get; set; }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
+    /// <summary>True while there are changes the file does not have yet.</summary>
+    public bool IsDirty => _dirty;
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
+    /// <summary>Number of keys.</summary>
+    public int Count => _values.Count;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    /// <summary>The keys, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    /// <summary>The file the store is written through (tests reach its seam).</summary>
+    internal AtomicFile? File => _file;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Text ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
+
+    public void SetFloat(string key, float value) => Put(key, SettingValue.Of(value));
+
+    public void SetString(string key, string value) => Put(key, SettingValue.Of(value ?? string.Empty));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
-
-    public void DeleteAll() => _values.Clear();
-
-    public void Save()
+    public void DeleteKey(string key)
     {
+        if (_values.Remove(key))
+        {
+            MarkDirty();
+        }
     }
 
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// Writes pending changes to the file now. Returns false when the write failed (it is logged,
+    /// and the changes stay pending for the next attempt); true when saved or nothing was pending.
+    /// </summary>
+    public bool Save()
+    {
+        if (!_dirty)
+        {
+            return true;
+        }
+
+        if (_file is null)
+        {
+            ClearDirty();
+            return true;
+        }
+
+        try
+        {
+            _file.Write(SettingsFileFormat.Write(_values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logged once per distinct failure: a full disk would otherwise log every second.
+            string message = $"{e.GetType().Name}: {e.Message}";
+            if (message != _lastSaveError)
+            {
+                Log.Error($"Settings could not be saved to '{_file.Path}' ({message}); they are kept in memory and saving will be retried.");
+                _lastSaveError = message;
+            }
+
+            _dirtySince = null;
+            return false;
+        }
+
+        if (_lastSaveError is not null)
+        {
+            Log.Info($"Settings saved to '{_file.Path}' again.");
+            _lastSaveError = null;
+        }
+
+        ClearDirty();
+        return true;
+    }
+
+    /// <summary>Called by the world at each frame end: saves once changes have waited <see cref="DebounceSeconds"/>.</summary>
     internal void OnFrameEnd(double unscaledNow)
     {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        // The clock is not known when a value is set, so the wait starts at the frame end that follows.
+        _dirtySince ??= unscaledNow;
+        if (unscaledNow - _dirtySince.Value >= DebounceSeconds && !Save())
+        {
+            // The retry comes one interval after this failure, not on the very next frame.
+            _dirtySince = unscaledNow;
+        }
+    }
+
+    private void Put(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out SettingValue old) && old.SameAs(value))
+        {
+            return;
+        }
+
+        _values[key] = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty() => _dirty = true;
+
+    private void ClearDirty()
+    {
+        _dirty = false;
+        _dirtySince = null;
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return;
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                SetAside(path, $"it is {info.Length} bytes long, far more than settings take");
+                return;
+            }
+
+            bytes = System.IO.File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"it could not be read ({e.GetType().Name}: {e.Message})");
+            return;
+        }
+
+        if (!SettingsFileFormat.TryRead(bytes, out Dictionary<string, SettingValue> values, out string error))
+        {
+            SetAside(path, error);
+            return;
+        }
+
+        foreach ((string key, SettingValue value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
+    /// <summary>Moves a damaged file out of the way so the next save cannot overwrite what is in it.</summary>
+    private static void SetAside(string path, string reason)
+    {
+        string? target = null;
+        try
+        {
+            target = FreeCorruptName(path);
+            System.IO.File.Move(path, target, overwrite: true);
+            Log.Error($"Settings file '{path}' is damaged: {reason}. Starting with empty settings; the file was moved to '{target}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file '{path}' is damaged: {reason}. Starting with empty settings; it could not be moved aside " +
+                      $"({e.Message}) and will be replaced at the next save.");
+        }
+    }
+
+    private static string FreeCorruptName(string path)
+    {
+        string first = path + CorruptSuffix;
+        if (!System.IO.File.Exists(first))
+        {
+            return first;
+        }
+
+        // Keep earlier damaged copies too; past a handful, the newest replaces the last slot.
+        const int Slots = 9;
+        for (int i = 1; i < Slots; i++)
+        {
+            string candidate = $"{first}.{i}";
+            if (!System.IO.File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return $"{first}.{Slots}";
     }
 }
