@@ -188,6 +188,11 @@ public sealed class World : IDisposable
 
         _paused = paused;
         BroadcastAll(c => c.InvokeOnApplicationPause(paused), "OnApplicationPause");
+        if (paused)
+        {
+            // A paused application may be closed by the system without another word.
+            Settings.Save();
+        }
     }
 
     /// <summary>
@@ -300,6 +305,11 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        if (!HasQuit && Settings.IsDirty)
+        {
+            Settings.Save();
+        }
+
         if (_current == this)
         {
             _current = null;

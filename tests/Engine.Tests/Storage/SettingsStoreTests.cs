@@ -273,6 +273,25 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_reach_the_file_when_the_application_pauses_and_when_the_world_is_dropped()
+    {
+        var backend = new HeadlessBackend();
+        string path = Path.Combine(_folder.Path, "settings.json");
+        using (var world = new World(new WorldOptions { Backend = backend, DataFolder = _folder.Path }))
+        {
+            world.Step();
+            Settings.SetInt("GameProgress_aLenght", 3);
+            backend.Send(new DeviceEvent(DeviceEventKind.Pause));
+            world.Step();
+            Assert.Equal(3, new SettingsStore(path).GetInt("GameProgress_aLenght"));
+
+            Settings.SetInt("GameProgress_aLenght", 4);
+        }
+
+        Assert.Equal(4, new SettingsStore(path).GetInt("GameProgress_aLenght"));
+    }
+
+    [Fact]
     public void Steady_changes_do_not_postpone_the_save_forever()
     {
         var store = new SettingsStore(StorePath, debounceSeconds: 1.0);
