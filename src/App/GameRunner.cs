@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+using Starword.Engine;
+
+namespace Starword.App;
+
+/// <summary>Sets up one world on the chosen backend and drives its frames until it quits.</summary>
+internal static class GameRunner
+{
+    private const int FrameRate = 60;
+
+    public static int Run(AppOptions options, string contentRoot)
+    {
+        string? dataFolder = DataFolder.ResolveAndCreate(options.DataDir);
+        FileLogSink? logFile = dataFolder is null ? null : FileLogSink.InFolder(dataFolder);
+        if (logFile is not null)
+        {
+            Log.AddSink(logFile);
+        }
+
+        try
+        {
+            IBackend backend;
+            try
+            {
+                backend = options.Headless ? new HeadlessBackend(1f / FrameRate) : new RaylibBackend();
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+
+            using World world = new(new WorldOptions { Backend = backend, DataFolder = dataFolder, ContentRoot = contentRoot });
+            return RunWorld(world, options);
+        }
+        finally
+        {
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
+    }
+
+    private static int RunWorld(World world, AppOptions options)
+    {
+        world.TargetFrameRate = FrameRate;
+        world.AddSystem(new BasicDrawSystem());
+        try
+        {
+            SceneFiles.RegisterBuildList(world);
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+
+        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
+        Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(world.Backend.IsHeadless ? "headless" : "window")}");
+        SceneLoadOperation boot = world.Scenes.LoadScene(0);
+
+        // Ctrl+C and a polite kill take the same way out as closing the window, so quit hooks
+        // run and the settings are saved.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal(world));
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal(world));
+
+        string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        int limit = options.FrameLimit;
+        int frame = 0;
+        while (!world.HasQuit)
+        {
+            frame++;
+            if (frame == limit)
+            {
+                // Asked before the frame so its own picture is the one written, and the quit
+                // takes effect at its end.
+                if (screenshot is not null)
+                {
+                    world.RequestScreenshot(screenshot);
+                }
+
+                world.Quit();
+            }
+
+            world.Step();
+            if (boot.IsDone && boot.Error is not null)
+            {
+                // The error has been logged already; without the first scene there is nothing to play.
+                return 1;
+            }
+        }
+
+        Log.Info($"quit after {frame} frames");
+
+        // A file left by an earlier run must not pass for this run's picture.
+        if (screenshot is not null && (world.Backend as RaylibBackend)?.Window.LastScreenshotPath != screenshot)
+        {
+            Log.Error($"The screenshot {screenshot} was not written.");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static Action<PosixSignalContext> QuitOnSignal(World world) => context =>
+    {
+        context.Cancel = true;
+        world.Quit();
+    };
+}
