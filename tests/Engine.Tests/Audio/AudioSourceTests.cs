@@ -217,6 +217,22 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_playing_player_carries_its_settings_but_not_its_voices()
+    {
+        AudioSource original = Player(loop: true);
+        original.Volume = 0.3f;
+        original.Play();
+
+        AudioSource copy = _world.Instantiate(original.SceneObject).GetComponent<AudioSource>()!;
+        Assert.Equal((_halfSecond, true, 0.3f, false), (copy.Clip, copy.Loop, copy.Volume, copy.PlayOnAwake));
+        Assert.False(copy.IsPlaying);
+
+        copy.Play();
+        copy.Stop();
+        Assert.True(original.IsPlaying);
+    }
+
+    [Fact]
     public void A_scene_file_gives_a_player_its_clip_from_the_content_folder()
     {
         using ContentFolder content = new();
