@@ -17,7 +17,8 @@ namespace Starword.Engine;
 /// the controller's own object in the next physics phase: <c>OnCollisionEnter</c> when it was not
 /// touched in the frame before, <c>OnCollisionStay</c> when it was, and <c>OnCollisionExit</c> for
 /// what the previous frame touched and this one did not. The solid's own object hears nothing.
-/// A disabled or inactive controller does not move.</para>
+/// A disabled or inactive controller does not move; a move of zero changes nothing and
+/// returns what the last move reported.</para>
 /// </summary>
 public sealed class CharacterController : Collider
 {

@@ -73,6 +73,28 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.Equal(59f, At(cc).X, 3);
     }
 
+    // The capsule (radius 1, height 4) at the origin meets one box; which side the contact counts
+    // as follows its normal: a box corner under the rounded bottom is ground only while it is no
+    // steeper than the slope limit (a corner 0.9 to the side meets it at about 59 degrees).
+    [Theory]
+    [InlineData(0f, 8f, 0f, 10f, 45f, CollisionFlags.Above)]
+    [InlineData(0f, -8f, 0f, -10f, 45f, CollisionFlags.Below)]
+    [InlineData(8f, 0f, 10f, 0f, 45f, CollisionFlags.Sides)]
+    [InlineData(5.9f, -8f, 0f, -10f, 45f, CollisionFlags.Sides)]
+    [InlineData(5.9f, -8f, 0f, -10f, 60f, CollisionFlags.Below)]
+    [InlineData(5.3f, -8f, 0f, -10f, 45f, CollisionFlags.Below)]
+    public void A_contact_counts_as_above_below_or_sides_by_its_normal(float boxX, float boxY, float dx, float dy, float slopeLimit, CollisionFlags expected)
+    {
+        CharacterController cc = Shapes.Controller("Hero", Vector2.Zero);
+        cc.SlopeLimit = slopeLimit;
+        Shapes.Box("Box", new Vector2(boxX, boxY), new Vector2(10, 10));
+
+        CollisionFlags flags = cc.Move(new Vector2(dx, dy));
+
+        Assert.Equal(expected, flags);
+        Assert.Equal(expected == CollisionFlags.Below, cc.IsGrounded);
+    }
+
     [Theory]
     [InlineData(1_000f, 0f)]
     [InlineData(100_000f, 0f)]
