@@ -47,6 +47,9 @@ internal static class GameRunner
     {
         world.TargetFrameRate = FrameRate;
         world.AddSystem(new BasicDrawSystem());
+
+        // Sound through the window's audio device; silent when headless or when there is no sound card.
+        using AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.IsHeadless ? new SilentAudioDevice() : new RaylibAudioDevice()));
         try
         {
             SceneFiles.RegisterBuildList(world);
