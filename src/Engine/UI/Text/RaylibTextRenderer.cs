@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+
+namespace Starword.Engine.UI;
+
+/// <summary>
+/// Draws interface text into the raylib window. Fonts are rasterised once with the codepoints they
+/// are asked for (raylib makes ASCII alone when given none), with mipmaps and trilinear filtering so
+/// that a face rasterised large stays smooth when drawn smaller. Lines are drawn from the caller's
+/// codepoint arrays, so no text is encoded while drawing. Calls must come from the window's thread,
+/// between the frame's BeginDrawing and EndDrawing for drawing.
+/// </summary>
+public sealed unsafe class RaylibTextRenderer : ITextRenderer
+{
+    private readonly List<RlFont> _loaded = [];
+    private Font? _builtIn;
+    private bool _disposed;
+
+    /// <summary>Raylib's bitmap font (codepoints 32 to 255); it needs a gap of a tenth of the size between letters.</summary>
+    public Font BuiltInFont => _builtIn ??= Wrap("raylib default", Raylib.GetFontDefault(), spacingRatio: 0.1f);
+
+    public Font LoadFont(string path, int baseSize, IReadOnlyList<int> codepoints)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"{path}: font file not found");
+        }
+
+        int[] cps = [.. codepoints];
+        RlFont native = Raylib.LoadFontEx(path, baseSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(native) || native.GlyphCount == 0)
+        {
+            throw new ContentException($"{path}: not a readable font");
+        }
+
+        Raylib.GenTextureMipmaps(ref native.Texture);
+        Raylib.SetTextureFilter(native.Texture, TextureFilter.Trilinear);
+        _loaded.Add(native);
+        Font font = Wrap(Path.GetFileNameWithoutExtension(path), native, spacingRatio: 0f);
+        ReportMissing(path, font, cps);
+        return font;
+    }
+
+    public void BeginFrame()
+    {
+    }
+
+    public void DrawCodepoints(Font font, ReadOnlySpan<int> codepoints, Vector2 position, float size, float spacing, Color color)
+    {
+        if (codepoints.Length == 0 || font.Handle is not RlFont native)
+        {
+            return;
+        }
+
+        fixed (int* p = codepoints)
+        {
+            Raylib.DrawTextCodepoints(native, p, codepoints.Length, position, size, spacing, new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (RlFont f in _loaded)
+        {
+            Raylib.UnloadFont(f);
+        }
+
+        _loaded.Clear();
+    }
+
+    private static Font Wrap(string name, RlFont native, float spacingRatio)
+    {
+        // Raylib advances the pen by a glyph's advance, or by its atlas width when the advance is 0;
+        // the same rule here keeps measured and drawn widths equal.
+        float space = 0f;
+        float question = 0f;
+        for (int i = 0; i < native.GlyphCount; i++)
+        {
+            GlyphInfo g = native.Glyphs[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : native.Recs[i].Width;
+            space = g.Value == ' ' ? advance : space;
+            question = g.Value == '?' ? advance : question;
+        }
+
+        Dictionary<int, float> advances = new(native.GlyphCount);
+        for (int i = 0; i < native.GlyphCount; i++)
+        {
+            GlyphInfo g = native.Glyphs[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : native.Recs[i].Width;
+            if (advance <= 0f)
+            {
+                // Raylib rasterises blank glyphs other than the space (the no-break space of French
+                // punctuation) with no advance at all, and letters the file lacks the same way. The
+                // blanks get the space's advance; the lacking letters the width of the '?' they are
+                // measured as, so that drawn and measured text stay in step.
+                bool blank = g.Value <= char.MaxValue && char.IsWhiteSpace((char)g.Value);
+                advance = blank ? space : question;
+                native.Glyphs[i].AdvanceX = (int)MathF.Round(advance);
+                if (!blank)
+                {
+                    continue;
+                }
+            }
+
+            advances[g.Value] = advance;
+        }
+
+        return new Font(name, native.BaseSize, advances, lineHeightRatio: 1f, spacingRatio, native);
+    }
+
+    private static void ReportMissing(string path, Font font, int[] asked)
+    {
+        List<string> missing = [];
+        foreach (int cp in asked)
+        {
+            if (!font.HasGlyph(cp))
+            {
+                missing.Add($"U+{cp:X4}");
+            }
+        }
+
+        if (missing.Count > 0)
+        {
+            Log.Warn($"Font {Path.GetFileName(path)} has no glyph for {string.Join(' ', missing)}; they are drawn as '?'.");
+        }
+    }
+}
