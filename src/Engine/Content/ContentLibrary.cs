@@ -21,6 +21,9 @@ public sealed class ContentLibrary
     internal ContentLibrary(World world)
     {
         _world = world;
+
+        // The engine's own asset kinds load without any set-up by the game.
+        SpriteSheet.RegisterLoader(this);
     }
 
     /// <summary>The content folder, or null when the world loads no files.</summary>

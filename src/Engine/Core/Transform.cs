@@ -241,9 +241,13 @@ public sealed class Transform
         _children.Add(child);
     }
 
+    /// <summary>Counts changes to the world placement (own or a parent's), for caches of derived values.</summary>
+    internal int Version { get; private set; }
+
     private void MarkChanged()
     {
         HasChanged = true;
+        Version++;
         foreach (Transform c in _children)
         {
             c.MarkChanged();

@@ -320,6 +320,9 @@ public sealed class World : IDisposable
 
     internal void StructureChanged() => _structureVersion++;
 
+    /// <summary>Changes with every change of the object tree, activation or enabling, for caches in hierarchy order.</summary>
+    internal int StructureVersion => _structureVersion;
+
     /// <summary>Logs an exception from a hook or routine, once for each component, place and message.</summary>
     internal void ReportError(Component? component, string where, Exception e)
     {

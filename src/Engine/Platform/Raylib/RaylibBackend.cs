@@ -5,19 +5,32 @@ namespace Starword.Engine;
 /// <summary>
 /// The real window: a resizable raylib window whose frames are paced by raylib, whose input is
 /// read once per frame, and whose minimise, restore, resize and close become device events.
+/// The game draws on a fixed design surface (<see cref="ScreenWidth"/> by <see cref="ScreenHeight"/>)
+/// that the renderer scales into the window with bars where the shapes differ; the pointer is
+/// reported in design pixels. F11 switches between the window and the whole screen.
 /// Create it, use it and dispose of it on one thread: the GL context belongs to that thread.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibRenderer _renderer;
     private readonly (KeyCode Key, KeyboardKey Raylib)[] _keys = [.. RaylibKeyMap.Table];
+    private int _windowWidth;
+    private int _windowHeight;
+    private bool _fullscreen;
     private bool _minimized;
     private bool _quitSent;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws <see cref="NoDisplayException"/> when there is nowhere to open it.</summary>
-    public RaylibBackend(int width = 1280, int height = 720, string title = "Starword")
+    /// <summary>
+    /// Opens a window of <paramref name="width"/> by <paramref name="height"/> pixels showing a design
+    /// surface of <paramref name="designWidth"/> by <paramref name="designHeight"/>; throws
+    /// <see cref="NoDisplayException"/> when there is nowhere to open it.
+    /// </summary>
+    public RaylibBackend(int width = 1280, int height = 720, string title = "Starword", int designWidth = 1280, int designHeight = 720)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(designWidth, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(designHeight, 1);
+
         // InitWindow without a display ends the process in native code; this check is what turns
         // that into a message.
         if (!DisplayProbe.HasDisplay())
@@ -35,16 +48,28 @@ public sealed class RaylibBackend : IBackend
 
         // Esc belongs to the game (it closes panels), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _renderer = new RaylibRenderer();
-        ScreenWidth = Raylib.GetScreenWidth();
-        ScreenHeight = Raylib.GetScreenHeight();
+        Raylib.SetWindowMinSize(160, 90);
+        ScreenWidth = designWidth;
+        ScreenHeight = designHeight;
+        _windowWidth = Raylib.GetScreenWidth();
+        _windowHeight = Raylib.GetScreenHeight();
+        _renderer = new RaylibRenderer(designWidth, designHeight);
     }
 
     public bool IsHeadless => false;
 
-    public int ScreenWidth { get; private set; }
+    /// <summary>Width of the design surface: fixed, whatever the window's size.</summary>
+    public int ScreenWidth { get; }
 
-    public int ScreenHeight { get; private set; }
+    public int ScreenHeight { get; }
+
+    /// <summary>The window's own size in pixels (the design surface is scaled into it).</summary>
+    public int WindowWidth => _windowWidth;
+
+    public int WindowHeight => _windowHeight;
+
+    /// <summary>Whether the window covers the whole screen.</summary>
+    public bool IsFullscreen => _fullscreen;
 
     public IRenderer Renderer => _renderer;
 
@@ -61,6 +86,11 @@ public sealed class RaylibBackend : IBackend
         }
 
         _renderer.PolledSinceLastFrame = false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
         ReadDeviceEvents(events);
         ReadKeys(input);
         ReadPointer(input);
@@ -69,6 +99,17 @@ public sealed class RaylibBackend : IBackend
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    /// <summary>
+    /// Switches between the window and a borderless window over the whole monitor. The borderless
+    /// form keeps the desktop's video mode (no mode switch, which virtual screens cannot do); the
+    /// design surface is scaled to the new size from the next frame.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
 
     public void Dispose()
     {
@@ -97,16 +138,14 @@ public sealed class RaylibBackend : IBackend
             events.Add(new DeviceEvent(minimized ? DeviceEventKind.Pause : DeviceEventKind.Resume));
         }
 
-        if (Raylib.IsWindowResized())
+        // The design surface stays as it is; the event reports the window's new size.
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w != _windowWidth || h != _windowHeight)
         {
-            int w = Raylib.GetScreenWidth();
-            int h = Raylib.GetScreenHeight();
-            if (w != ScreenWidth || h != ScreenHeight)
-            {
-                ScreenWidth = w;
-                ScreenHeight = h;
-                events.Add(new DeviceEvent(DeviceEventKind.Resize, w, h));
-            }
+            _windowWidth = w;
+            _windowHeight = h;
+            events.Add(new DeviceEvent(DeviceEventKind.Resize, w, h));
         }
     }
 
@@ -131,9 +170,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    private static void ReadPointer(InputState input)
+    private void ReadPointer(InputState input)
     {
-        input.MousePosition = Raylib.GetMousePosition();
+        // Game code sees design pixels: the window position goes through this frame's letterbox.
+        Letterbox box = Letterbox.Fit(ScreenWidth, ScreenHeight, _windowWidth, _windowHeight);
+        input.MousePosition = box.WindowToDesign(Raylib.GetMousePosition());
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));

@@ -6,8 +6,11 @@ using RlColor = Raylib_cs.Color;
 namespace Starword.Engine;
 
 /// <summary>
-/// Draws into the raylib window. Every call must come from the thread that opened the window,
-/// because the GL context lives there. Textures are sampled with point filtering (pixel art).
+/// Draws into the raylib window. Every frame is drawn into a render texture of the fixed design
+/// size, which is then scaled into the window with its shape kept (bars fill the rest), so the game
+/// sees the same surface whatever the window's size. Every call must come from the thread that
+/// opened the window, because the GL context lives there. Textures are sampled with point
+/// filtering (pixel art).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -18,14 +21,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly List<RenderTexture> _renderTextures = [];
     private readonly int _ownerThread;
+    private readonly RenderTexture2D _surface;
+    private RenderTexture2D _target;
+    private Rect? _clip;
     private string? _screenshotPath;
+    private TextureFilter _surfaceFilter = TextureFilter.Point;
+    private int _renderTextureCount;
     private bool _drawing;
     private bool _disposed;
 
-    internal RaylibRenderer()
+    internal RaylibRenderer(int designWidth, int designHeight)
     {
         _ownerThread = Environment.CurrentManagedThreadId;
+        DesignWidth = designWidth;
+        DesignHeight = designHeight;
+        _surface = Raylib.LoadRenderTexture(designWidth, designHeight);
+        Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Point);
+        _target = _surface;
+        Letterbox = Letterbox.Fit(designWidth, designHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>True once raylib has polled input in the last <see cref="EndFrame"/>.</summary>
@@ -34,11 +49,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The file of the last screenshot that was written, or null.</summary>
     public string? LastScreenshotPath { get; private set; }
 
+    public int DesignWidth { get; }
+
+    public int DesignHeight { get; }
+
+    /// <summary>Where the design surface was last shown in the window.</summary>
+    public Letterbox Letterbox { get; private set; }
+
     public void BeginFrame(Color clear)
     {
         CheckThread();
         Raylib.BeginDrawing();
         _drawing = true;
+
+        // 2D needs no face culling, and the y flip of the screen would turn meshes written
+        // counter-clockwise in the world into back faces.
+        Rlgl.DisableBackfaceCulling();
+        _target = _surface;
+        _clip = null;
+        Raylib.BeginTextureMode(_surface);
         Raylib.ClearBackground(ToRaylib(clear));
     }
 
@@ -51,11 +80,64 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Raylib.DrawTexturePro(
             native,
-            new Rectangle(source.X, source.Y, source.Width, source.Height),
+            NativeSource(texture, source),
             new Rectangle(destination.X, destination.Y, destination.Width, destination.Height),
             Vector2.Zero,
             0f,
             ToRaylib(tint));
+    }
+
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint, float rotation, Vector2 origin)
+    {
+        if (texture.Handle is not Texture2D native)
+        {
+            return;
+        }
+
+        // Raylib places the origin at the destination's corner and turns about it.
+        Raylib.DrawTexturePro(
+            native,
+            NativeSource(texture, source),
+            new Rectangle(destination.X + origin.X, destination.Y + origin.Y, destination.Width, destination.Height),
+            origin,
+            rotation,
+            ToRaylib(tint));
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color tint)
+    {
+        uint id;
+        bool bottomUp = false;
+        if (texture is null)
+        {
+            id = Rlgl.GetTextureIdDefault();
+        }
+        else if (texture.Handle is Texture2D native)
+        {
+            id = native.Id;
+            bottomUp = texture.IsRenderTarget;
+        }
+        else
+        {
+            return;
+        }
+
+        // Keeps the triangles in one batch (raylib flushes first when they would not fit).
+        Rlgl.CheckRenderBatchLimit(indices.Length);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int v = indices[i];
+            Vector2 uv = uvs[v];
+            Rlgl.TexCoord2f(uv.X, bottomUp ? 1f - uv.Y : uv.Y);
+            Vector2 p = positions[v];
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void DrawRectangle(Rect destination, Color color) =>
@@ -87,6 +169,98 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    public void Clear(Rect area, Color color)
+    {
+        // A clear is not batched: what is queued must reach the target first.
+        Rlgl.DrawRenderBatchActive();
+        bool whole = area.X <= 0f && area.Y <= 0f && area.XMax >= _target.Texture.Width && area.YMax >= _target.Texture.Height;
+        if (whole && _clip is null)
+        {
+            Raylib.ClearBackground(ToRaylib(color));
+            return;
+        }
+
+        // The clear obeys the scissor: limit it to the area, then put the caller's clip back.
+        BeginScissor(area);
+        Raylib.ClearBackground(ToRaylib(color));
+        if (_clip is { } clip)
+        {
+            BeginScissor(clip);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void SetClip(Rect? area)
+    {
+        _clip = area;
+        if (area is { } a)
+        {
+            BeginScissor(a);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (!_drawing)
+        {
+            return;
+        }
+
+        if (_clip is not null)
+        {
+            _clip = null;
+            Raylib.EndScissorMode();
+        }
+
+        RenderTexture2D next = target?.Handle is RenderTexture2D native ? native : _surface;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(next);
+        _target = next;
+    }
+
+    public RenderTexture CreateRenderTexture(int width, int height)
+    {
+        CheckThread();
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        RenderTexture2D native = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(native))
+        {
+            throw new InvalidOperationException($"A render texture of {width}x{height} could not be made.");
+        }
+
+        Raylib.SetTextureFilter(native.Texture, TextureFilter.Point);
+        Texture picture = new($"render texture {++_renderTextureCount}", width, height, native.Texture) { IsRenderTarget = true };
+        RenderTexture made = new(this, picture, native);
+        _renderTextures.Add(made);
+        return made;
+    }
+
+    public void ReleaseRenderTexture(RenderTexture texture)
+    {
+        CheckThread();
+        if (texture.Handle is RenderTexture2D native)
+        {
+            if (_drawing && native.Id == _target.Id)
+            {
+                SetRenderTarget(null);
+            }
+
+            Raylib.UnloadRenderTexture(native);
+        }
+
+        texture.Handle = null;
+        texture.Texture.Handle = null;
+        _renderTextures.Remove(texture);
+    }
+
     public void EndFrame()
     {
         if (!_drawing)
@@ -94,11 +268,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        if (_clip is not null)
+        {
+            _clip = null;
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.EndTextureMode();
+        _target = _surface;
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             WriteScreenshot(path);
         }
+
+        PresentSurface();
 
         // EndDrawing also paces the frame and polls the window's input events for the next one.
         Raylib.EndDrawing();
@@ -140,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return result;
     }
 
-    /// <summary>Writes the frame being drawn to <paramref name="path"/> (a PNG file) when it ends.</summary>
+    /// <summary>Writes the frame being drawn (the design surface, at design size) to <paramref name="path"/> as a PNG file when it ends.</summary>
     public bool RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -165,13 +349,69 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _textures.Clear();
+        foreach (RenderTexture rt in _renderTextures.ToArray())
+        {
+            ReleaseRenderTexture(rt);
+        }
+
+        Raylib.UnloadRenderTexture(_surface);
     }
 
     internal static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    /// <summary>
+    /// The region to hand raylib: render textures are stored bottom-up, so their rows are counted
+    /// from the bottom and the height is negated to show them upright (a mirrored request the other
+    /// way round).
+    /// </summary>
+    private static Rectangle NativeSource(Texture texture, Rect source)
+    {
+        if (!texture.IsRenderTarget)
+        {
+            return new Rectangle(source.X, source.Y, source.Width, source.Height);
+        }
+
+        float h = MathF.Abs(source.Height);
+        return new Rectangle(source.X, texture.Height - source.Y - h, source.Width, source.Height < 0f ? h : -h);
+    }
+
     // The default font is 10 pixels high with one pixel between letters; raylib's own DrawText
     // scales that gap with the size, and so do we, so measured and drawn widths agree.
     private static float Spacing(float size) => MathF.Max(1f, size / 10f);
+
+    private void BeginScissor(Rect area)
+    {
+        int x = (int)MathF.Floor(area.X);
+        int y = (int)MathF.Floor(area.Y);
+        int w = (int)MathF.Ceiling(area.XMax) - x;
+        int h = (int)MathF.Ceiling(area.YMax) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    /// <summary>Shows the design surface in the window, scaled to fit with bars around it.</summary>
+    private void PresentSurface()
+    {
+        Letterbox = Letterbox.Fit(DesignWidth, DesignHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        // Enlarged, the art keeps its hard pixel edges; shrunk, it is averaged so thin lines and
+        // letters do not drop out.
+        TextureFilter filter = Letterbox.Scale >= 1f ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _surfaceFilter)
+        {
+            _surfaceFilter = filter;
+            Raylib.SetTextureFilter(_surface.Texture, filter);
+        }
+
+        Raylib.ClearBackground(RlColor.Black);
+        Rect a = Letterbox.Area;
+        Raylib.DrawTexturePro(
+            _surface.Texture,
+            new Rectangle(0f, 0f, DesignWidth, -DesignHeight),
+            new Rectangle(a.X, a.Y, a.Width, a.Height),
+            Vector2.Zero,
+            0f,
+            RlColor.White);
+    }
 
     private byte[] Utf8(string text)
     {
@@ -193,8 +433,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void WriteScreenshot(string path)
     {
-        // TakeScreenshot drops the folder part of its path, so the picture is read back and
-        // written here; the batch is flushed first or the last draws would be missing.
+        // TakeScreenshot drops the folder part of its path, so the design surface is read back and
+        // written here (flipped: GL keeps render textures bottom-up).
         try
         {
             string? folder = Path.GetDirectoryName(path);
@@ -214,10 +454,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Image shot = Raylib.LoadImageFromScreen();
+        Image shot = Raylib.LoadImageFromTexture(_surface.Texture);
         try
         {
+            Raylib.ImageFlipVertical(ref shot);
             if (Raylib.ExportImage(shot, path))
             {
                 LastScreenshotPath = path;
