@@ -33,12 +33,12 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Casts a ray in the x–y plane against this collider only, whatever its layer. A ray that starts
-    /// inside hits at distance 0.
+    /// inside hits at distance 0; a collider that does not take part (disabled, inactive) is never hit.
     /// </summary>
     public bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!PhysicsSystem.TryNormalize(direction, out Vector2 dir))
+        if (!IsActiveAndEnabled || !PhysicsSystem.TryNormalize(direction, out Vector2 dir))
         {
             return false;
         }
@@ -50,6 +50,32 @@ public abstract class Collider : Component
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether the ray from <paramref name="camera"/> through a screen point meets this collider,
+    /// whatever its layer: the point must lie in the camera's viewport, the world point it shows
+    /// inside the volume, and the volume's depth in front of the camera between the near clip and
+    /// the far clip (or <paramref name="maxDistance"/>, when nearer).
+    /// </summary>
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        hit = default;
+        if (!IsActiveAndEnabled || !PhysicsSystem.CameraPoint(camera, screenPoint, out Vector2 point, out float cameraZ))
+        {
+            return false;
+        }
+
+        Volume v = ComputeVolume();
+        float depth = v.Z - cameraZ;
+        if (depth < camera.NearClip || depth > MathF.Min(camera.FarClip, maxDistance) || !v.Contains(point))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(this, point, Vector2.Zero, depth);
+        return true;
     }
 
     /// <summary>The volume in world space as the transform places it now.</summary>

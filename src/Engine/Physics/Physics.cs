@@ -42,5 +42,28 @@ public static class Physics
         return System() is { } s ? s.OverlapPoint(worldPoint, results, layerMask, excludeIgnoreRaycast: false) : 0;
     }
 
+    /// <summary>
+    /// The nearest collider (lowest z) under a screen point of <paramref name="camera"/>, on the
+    /// layers of its culling mask and between its near and far clip. The hit's point is the world
+    /// point the screen point shows, its distance the depth in front of the camera.
+    /// </summary>
+    public static bool RaycastFromCamera(Camera camera, Vector2 screenPoint, out RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        hit = default;
+        return SystemOf(camera) is { } s && s.RaycastFromCamera(camera, screenPoint, null, out hit) > 0;
+    }
+
+    /// <summary>Every collider <see cref="RaycastFromCamera"/> would consider, nearest first, into a reused list; returns the count.</summary>
+    public static int RaycastAllFromCamera(Camera camera, Vector2 screenPoint, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        return SystemOf(camera) is { } s ? s.RaycastFromCamera(camera, screenPoint, results, out _) : 0;
+    }
+
+    private static PhysicsSystem? SystemOf(Camera camera) => (camera.World ?? World.CurrentOrNull)?.GetSystem<PhysicsSystem>();
+
     private static PhysicsSystem? System() => World.CurrentOrNull?.GetSystem<PhysicsSystem>();
 }

@@ -49,6 +49,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Colliders taking part now.</summary>
     public int ColliderCount => _registry.Count;
 
+    /// <summary>The colliders taking part now, in no particular order (for drawing them, say).</summary>
+    public IReadOnlyList<Collider> Colliders => _registry;
+
     /// <summary>Pairs reported as overlapping by the last step.</summary>
     public int OverlappingPairCount => _previous.Count;
 
@@ -246,6 +249,77 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         return results.Count;
+    }
+
+    /// <summary>
+    /// The colliders under a screen point of a camera, nearest first: in this orthographic world the
+    /// ray through the point runs along the view axis, so it meets every volume containing the world
+    /// point the screen point shows, at that volume's depth. Only volumes on the camera's layers
+    /// between its near and far clip count, and only while the point lies inside its viewport.
+    /// </summary>
+    internal int RaycastFromCamera(Camera camera, Vector2 screenPoint, List<RaycastHit>? results, out RaycastHit first)
+    {
+        first = default;
+        results?.Clear();
+        if (!CameraPoint(camera, screenPoint, out Vector2 point, out float cameraZ))
+        {
+            return 0;
+        }
+
+        _depthSort.Clear();
+        for (int i = 0; i < _registry.Count; i++)
+        {
+            Collider c = _registry[i];
+            int layer = c.SceneObject.Layer;
+            if (layer == Layers.IgnoreRaycast || !Layers.Contains(camera.CullingMask, layer))
+            {
+                continue;
+            }
+
+            Volume v = c.ComputeVolume();
+            float depth = v.Z - cameraZ;
+            if (v.IsFinite && depth >= camera.NearClip && depth <= camera.FarClip && v.Contains(point))
+            {
+                _depthSort.Add((v.Z, c));
+            }
+        }
+
+        if (_depthSort.Count == 0)
+        {
+            return 0;
+        }
+
+        if (_depthSort.Count > 1)
+        {
+            _depthSort.Sort(NearestFirst);
+        }
+
+        first = new RaycastHit(_depthSort[0].Collider, point, Vector2.Zero, _depthSort[0].Z - cameraZ);
+        if (results is not null)
+        {
+            foreach ((float z, Collider c) in _depthSort)
+            {
+                results.Add(new RaycastHit(c, point, Vector2.Zero, z - cameraZ));
+            }
+        }
+
+        return _depthSort.Count;
+    }
+
+    /// <summary>The world point a camera shows at a screen point, when the point lies in its viewport.</summary>
+    internal static bool CameraPoint(Camera camera, Vector2 screenPoint, out Vector2 worldPoint, out float cameraZ)
+    {
+        worldPoint = default;
+        cameraZ = 0f;
+        if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y) || !camera.PixelRect.Contains(screenPoint))
+        {
+            return false;
+        }
+
+        Vector3 w = camera.ScreenToWorldPoint(screenPoint);
+        worldPoint = new Vector2(w.X, w.Y);
+        cameraZ = camera.Transform.Position.Z;
+        return true;
     }
 
     protected override void Physics()

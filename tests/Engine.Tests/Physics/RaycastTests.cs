@@ -79,6 +79,9 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(9f, h.Distance, 4);
         Assert.False(target.Raycast(Vector2.Zero, -Vector2.UnitX, 100f, out _));
         Assert.False(target.Raycast(Vector2.Zero, Vector2.UnitX, 8f, out _));
+
+        target.Enabled = false;
+        Assert.False(target.Raycast(Vector2.Zero, Vector2.UnitX, 100f, out _));
     }
 
     [Fact]
