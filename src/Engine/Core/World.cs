@@ -116,8 +116,14 @@ public sealed class World : IDisposable
     {
         system.World = this;
         _systems.Add(system);
-        _renderOrder.Add(system);
-        _renderOrder.Sort((a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
+        // Systems can be added during a frame (created on demand), so the walks over these lists go by index.
+        int at = _renderOrder.Count;
+        while (at > 0 && _renderOrder[at - 1].RenderOrder > system.RenderOrder)
+        {
+            at--;
+        }
+
+        _renderOrder.Insert(at, system);
         system.InvokeOnAdded();
         return system;
     }
@@ -125,8 +131,9 @@ public sealed class World : IDisposable
     public T? GetSystem<T>()
         where T : EngineSystem
     {
-        foreach (EngineSystem s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
+            EngineSystem s = _systems[si];
             if (s is T t)
             {
                 return t;
@@ -380,8 +387,9 @@ public sealed class World : IDisposable
         Routines.ResumeDue();
 
         // 5. Physics.
-        foreach (EngineSystem s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
+            EngineSystem s = _systems[si];
             RunSystem(s, static x => x.InvokePhysics(), "physics");
         }
 
@@ -403,16 +411,18 @@ public sealed class World : IDisposable
             }
         }
 
-        foreach (EngineSystem s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
+            EngineSystem s = _systems[si];
             RunSystem(s, static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
         }
 
         // 7. Render.
         IRenderer renderer = Backend.Renderer;
         renderer.BeginFrame(_clearColor);
-        foreach (EngineSystem s in _renderOrder)
+        for (int si = 0; si < _renderOrder.Count; si++)
         {
+            EngineSystem s = _renderOrder[si];
             try
             {
                 s.InvokeRender(renderer);
@@ -427,8 +437,9 @@ public sealed class World : IDisposable
 
         // 8. End of frame.
         Routines.ResumeEndOfFrame();
-        foreach (EngineSystem s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
+            EngineSystem s = _systems[si];
             RunSystem(s, static x => x.InvokeEndOfFrame(), "end of frame");
         }
 

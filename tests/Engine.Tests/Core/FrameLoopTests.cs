@@ -59,6 +59,18 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_system_added_during_a_frame_joins_the_next_phases_without_breaking_the_walk()
+    {
+        AddProbe(new SceneObject("A"), "a");
+        _world.AddSystem(new AddingSystem(_journal));
+        _world.Step(2);
+
+        Assert.Equal(1, _journal.Count(j => j == "added"));
+        Assert.Contains("render", _journal);
+        Assert.NotNull(_world.GetSystem<PhaseSystem>());
+    }
+
+    [Fact]
     public void Creation_hooks_run_at_once_and_start_waits_for_the_next_frame()
     {
         SceneObject obj = new("A");
@@ -243,6 +255,21 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(0.5f, Time.Now, 5);
         Assert.Equal(1.0f, Time.UnscaledNow, 5);
+    }
+
+    /// <summary>Adds a second system from its own physics phase, as a component creating one on demand would.</summary>
+    private sealed class AddingSystem(List<string> journal) : EngineSystem
+    {
+        private readonly List<string> _journal = journal;
+
+        protected override void Physics()
+        {
+            if (World.GetSystem<PhaseSystem>() is null)
+            {
+                World.AddSystem(new PhaseSystem(_journal));
+                _journal.Add("added");
+            }
+        }
     }
 
     private sealed class ListSink(List<string> lines) : ILogSink
