@@ -1,4 +1,4 @@
 namespace Starword.Engine.UI;
 
-/// <summary>What a widget draws with: the frame's renderer, the text renderer, and where interface units land on the surface.</summary>
-public readonly record struct UIDrawContext(IRenderer Renderer, ITextRenderer Text, UIProjection Projection);
+/// <summary>What a widget draws with: the camera's render context (pixels, texture draws) and the text renderer.</summary>
+public readonly record struct UIDrawContext(RenderContext Render, ITextRenderer Text);

@@ -5,7 +5,8 @@ namespace Starword.Engine.UI;
 /// <summary>
 /// Turns the frame's pointer and touches into reports for the interface's objects: those with a
 /// collider (a <see cref="BoxCollider"/> sized to the widget, see <see cref="UIWidget.AttachCollider"/>)
-/// on the interface layer, found under the pointer through the interface's projection. A press on an
+/// on the interface layer, found under the pointer through the cameras that show that layer (the
+/// interface camera). A press on an
 /// object tells its <see cref="IPressHandler"/> components; while the finger moves, its
 /// <see cref="IDragHandler"/> components hear where it is (at the press and whenever it moves); when the finger lifts over the same
 /// object it was pressed on, every enabled <see cref="IClickHandler"/> of that object gets
@@ -14,8 +15,8 @@ namespace Starword.Engine.UI;
 /// </summary>
 public sealed class UIInputDispatcher : EngineSystem
 {
-    private readonly List<(int Finger, SceneObject Target)> _pressed = new(4);
-    private readonly List<Collider> _hits = new(8);
+    private readonly List<(int Finger, SceneObject Target, Camera Camera)> _pressed = new(4);
+    private readonly List<RaycastHit> _hits = new(8);
     private SceneObject? _hovered;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
@@ -36,36 +37,49 @@ public sealed class UIInputDispatcher : EngineSystem
     }
 
     /// <summary>
-    /// The frontmost object with a collider under a screen point (pixels, y down), or null. Of the
-    /// colliders on the pointer's layers that contain the point, the one whose widget draws on top
-    /// wins: panel depth, then widget depth, then hierarchy order, as widgets are drawn.
+    /// The frontmost object with a collider under a screen point (pixels of the design surface, y
+    /// down), or null. Cameras that show the pointer's layers are asked front to back (the one drawn
+    /// last first); under a camera, of the colliders within its clip range that contain the point,
+    /// the one drawn on top wins: nearer z, then hierarchy order, and within a panel widget depth,
+    /// then hierarchy order, as the widgets are drawn.
     /// </summary>
-    public SceneObject? HitTest(Vector2 screenPoint)
-    {
-        if (World.GetSystem<PhysicsSystem>() is not { } physics)
-        {
-            return null;
-        }
+    public SceneObject? HitTest(Vector2 screenPoint) => HitTest(screenPoint, out _);
 
-        physics.OverlapPoint(ScreenToWorld(screenPoint), _hits, LayerMask, excludeIgnoreRaycast: true);
-        SceneObject? best = null;
-        for (int i = 0; i < _hits.Count; i++)
+    /// <summary>As <see cref="HitTest(Vector2)"/>, also giving the camera the object was found under.</summary>
+    public SceneObject? HitTest(Vector2 screenPoint, out Camera? camera)
+    {
+        camera = null;
+        IReadOnlyList<Camera> cameras = RenderSystem.For(World).Cameras;
+        for (int c = cameras.Count - 1; c >= 0; c--)
         {
-            SceneObject candidate = _hits[i].SceneObject;
-            if (candidate.ActiveInHierarchy && (best is null || DrawsOver(candidate, best)))
+            Camera cam = cameras[c];
+            if ((cam.CullingMask & LayerMask) == 0 || !cam.IsActiveAndEnabled || cam.TargetTexture is not null)
             {
-                best = candidate;
+                continue;
+            }
+
+            // The camera ray keeps to the camera's viewport, culling mask and clip range.
+            Starword.Engine.Physics.RaycastAllFromCamera(cam, screenPoint, _hits);
+            SceneObject? best = null;
+            for (int i = 0; i < _hits.Count; i++)
+            {
+                SceneObject candidate = _hits[i].SceneObject;
+                if (Layers.Contains(LayerMask, candidate.Layer) && candidate.ActiveInHierarchy && (best is null || DrawsOver(candidate, best)))
+                {
+                    best = candidate;
+                }
+            }
+
+            _hits.Clear();
+            if (best is not null)
+            {
+                camera = cam;
+                return best;
             }
         }
 
-        _hits.Clear();
-        return best;
+        return null;
     }
-
-    /// <summary>The interface point (units, y up) under a screen point.</summary>
-    public Vector2 ScreenToWorld(Vector2 screenPoint) => Projection.ToWorld(screenPoint);
-
-    private UIProjection Projection => UIProjection.ForSurface(World.Backend.ScreenWidth, World.Backend.ScreenHeight);
 
     protected override void AfterLateUpdate()
     {
@@ -96,28 +110,27 @@ public sealed class UIInputDispatcher : EngineSystem
         }
     }
 
-    /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>, by the widgets on them.</summary>
+    /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>, as the cameras and panels order them.</summary>
     private static bool DrawsOver(SceneObject a, SceneObject b)
     {
-        (int panelA, int depthA) = Order(a);
-        (int panelB, int depthB) = Order(b);
-        if (panelA != panelB)
+        // What the camera sorts: the panel that draws the object's widget, or the object itself.
+        SceneObject unitA = UIPanel.Find(a)?.SceneObject ?? a;
+        SceneObject unitB = UIPanel.Find(b)?.SceneObject ?? b;
+        float zA = unitA.Transform.Position.Z;
+        float zB = unitB.Transform.Position.Z;
+        if (zA != zB)
         {
-            return panelA > panelB;
+            return zA < zB;
         }
 
-        if (depthA != depthB)
+        if (unitA != unitB)
         {
-            return depthA > depthB;
+            return HierarchyOrder.Compare(unitA, unitB) > 0;
         }
 
-        return HierarchyOrder.Compare(a, b) > 0;
-    }
-
-    private static (int PanelDepth, int Depth) Order(SceneObject o)
-    {
-        UIWidget? widget = o.GetComponent<UIWidget>();
-        return (UIPanel.Find(o)?.Depth ?? 0, widget?.Depth ?? 0);
+        int depthA = a.GetComponent<UIWidget>()?.Depth ?? 0;
+        int depthB = b.GetComponent<UIWidget>()?.Depth ?? 0;
+        return depthA != depthB ? depthA > depthB : HierarchyOrder.Compare(a, b) > 0;
     }
 
     private void Begin(Touch touch)
@@ -129,13 +142,13 @@ public sealed class UIInputDispatcher : EngineSystem
             SendPress(stale, false);
         }
 
-        SceneObject? hit = HitTest(touch.Position);
-        if (hit is null)
+        SceneObject? hit = HitTest(touch.Position, out Camera? camera);
+        if (hit is null || camera is null)
         {
             return;
         }
 
-        _pressed.Add((touch.FingerId, hit));
+        _pressed.Add((touch.FingerId, hit, camera));
         SendPress(hit, true);
         if (hit.ActiveInHierarchy)
         {
@@ -151,8 +164,9 @@ public sealed class UIInputDispatcher : EngineSystem
             return;
         }
 
-        SceneObject target = _pressed[at].Target;
-        UIPointer pointer = new(touch.FingerId, touch.Position, ScreenToWorld(touch.Position));
+        (_, SceneObject target, Camera camera) = _pressed[at];
+        Vector3 world = camera.ScreenToWorldPoint(touch.Position);
+        UIPointer pointer = new(touch.FingerId, touch.Position, new Vector2(world.X, world.Y));
         IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {

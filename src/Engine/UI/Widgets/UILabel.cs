@@ -99,10 +99,12 @@ public class UILabel : UIWidget
         }
 
         Font font = _layoutKey.Font!;
-        Vector3 scale = Transform.LossyScale;
-        float sx = MathF.Abs(scale.X) * context.Projection.PixelsPerUnit;
-        float sy = MathF.Abs(scale.Y) * context.Projection.PixelsPerUnit;
-        Vector2 anchor = context.Projection.ToSurface(Transform.Position);
+        RenderContext render = context.Render;
+        Vector3 scale = WorldScale;
+        float sx = MathF.Abs(scale.X) * render.Scale;
+        float sy = MathF.Abs(scale.Y) * render.Scale;
+        Vector3 position = WorldPosition;
+        Vector2 anchor = render.WorldToPixels(position.X, position.Y);
         Color final = FinalColor;
         float size = FontSize * sy;
         float spacing = (Spacing + (font.SpacingRatio * FontSize)) * sx;

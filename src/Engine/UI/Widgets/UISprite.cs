@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Starword.Engine.UI;
 
 /// <summary>
-/// A picture widget: the sprite <see cref="SpriteName"/> of <see cref="Atlas"/> (or the whole of
+/// A picture widget: the frame <see cref="SpriteName"/> of the sprite sheet <see cref="Atlas"/> (or the whole of
 /// <see cref="Texture"/>), stretched over <see cref="Size"/> interface units around
 /// <see cref="Pivot"/>, tinted by its colour. With neither atlas nor texture it is a plain
 /// rectangle of its colour (a full-screen black sprite faded from (0,0,0,0) to (0,0,0,1) is a
@@ -12,8 +12,8 @@ namespace Starword.Engine.UI;
 /// </summary>
 public class UISprite : UIWidget
 {
-    /// <summary>The atlas the sprite comes from.</summary>
-    public UIAtlas? Atlas;
+    /// <summary>The atlas the sprite comes from: a sprite sheet whose frames are the interface's pictures, by name.</summary>
+    public SpriteSheet? Atlas;
 
     public string SpriteName = "";
 
@@ -48,15 +48,18 @@ public class UISprite : UIWidget
         if (Atlas is { } atlas)
         {
             texture = atlas.Texture;
-            if (atlas.TryGetFrame(SpriteName, out source))
+            if (atlas.FindFrame(SpriteName) is { } frame)
             {
+                source = frame.Source;
                 return true;
             }
+
+            source = default;
 
             if (_missingReported != SpriteName)
             {
                 _missingReported = SpriteName;
-                Log.Warn($"Sprite '{SpriteName}' is not in the atlas {atlas.ContentPath} of '{SceneObject.Path}'.");
+                Log.Warn($"Sprite '{SpriteName}' is not in the atlas {atlas} of '{SceneObject.Path}'.");
             }
 
             return false;
@@ -91,12 +94,12 @@ public class UISprite : UIWidget
             return;
         }
 
-        Rect world = WorldRect;
-        Rect dest = context.Projection.ToSurface(world);
+        RenderContext render = context.Render;
+        Rect dest = render.WorldToPixels(WorldRect);
         Color color = FinalColor;
         if (Atlas is null && Texture is null)
         {
-            context.Renderer.DrawRectangle(dest with { Width = dest.Width * fill }, color);
+            render.DrawRectangle(dest with { Width = dest.Width * fill }, color);
             return;
         }
 
@@ -105,13 +108,13 @@ public class UISprite : UIWidget
             return;
         }
 
-        Vector3 scale = Transform.LossyScale;
+        Vector3 scale = WorldScale;
         bool flipX = FlipX ^ (scale.X < 0f);
         bool flipY = FlipY ^ (scale.Y < 0f);
         if (Type == UISpriteType.Sliced && Border != Vector4.Zero)
         {
-            float pixels = context.Projection.PixelsPerUnit;
-            DrawSliced(context.Renderer, texture, source, dest with { Width = dest.Width * fill }, color, MathF.Abs(scale.X) * pixels, MathF.Abs(scale.Y) * pixels);
+            float pixels = render.Scale;
+            DrawSliced(render, texture, source, dest with { Width = dest.Width * fill }, color, MathF.Abs(scale.X) * pixels, MathF.Abs(scale.Y) * pixels);
             return;
         }
 
@@ -134,10 +137,10 @@ public class UISprite : UIWidget
             source = source with { Height = -source.Height };
         }
 
-        context.Renderer.DrawTexture(texture, source, dest, color);
+        render.DrawTexture(texture, source, dest, color);
     }
 
-    private void DrawSliced(IRenderer renderer, Texture texture, Rect source, Rect dest, Color color, float scaleX, float scaleY)
+    private void DrawSliced(RenderContext renderer, Texture texture, Rect source, Rect dest, Color color, float scaleX, float scaleY)
     {
         // Border is (left, bottom, right, top) in picture pixels; on the surface (y down) the top
         // row comes first. Borders shrink together when the sprite is smaller than they are.

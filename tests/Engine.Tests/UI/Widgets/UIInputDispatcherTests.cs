@@ -56,13 +56,15 @@ public sealed class UIInputDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void The_frontmost_widget_takes_the_click_and_hidden_ones_take_none()
+    public void The_widget_drawn_on_top_takes_the_click_and_hidden_ones_take_none()
     {
-        Button back = MakeButton("Back", default);
-        Button front = MakeButton("Front", default);
-        back.GetComponent<UISprite>()!.Depth = 1;
+        SceneObject panel = _ui.Object("Panel");
+        panel.AddComponent<UIPanel>();
+        Button front = MakeButton("Front", default, panel);
+        Button back = MakeButton("Back", default, panel);
         front.GetComponent<UISprite>()!.Depth = 2;
-        Button hidden = MakeButton("Hidden", default);
+        back.GetComponent<UISprite>()!.Depth = 1;
+        Button hidden = MakeButton("Hidden", default, panel);
         hidden.GetComponent<UISprite>()!.Depth = 3;
         hidden.SceneObject.SetActive(false);
 
@@ -70,10 +72,33 @@ public sealed class UIInputDispatcherTests : IDisposable
         _ui.World.Step(3);
         Assert.Equal((0, 1, 0), (back.Clicks, front.Clicks, hidden.Clicks));
 
+        // Outside panels the camera's order decides: nearer z, then the later in the hierarchy.
+        Button loose = MakeButton("Loose", new Vector3(0f, 0f, -1f));
+        _ui.Backend.Click(UITestWorld.Screen(5f, 5f));
+        _ui.World.Step(3);
+        Assert.Equal((0, 1, 1), (back.Clicks, front.Clicks, loose.Clicks));
+
+        loose.SceneObject.SetActive(false);
         front.SceneObject.SetActive(false);
         _ui.Backend.Click(UITestWorld.Screen(5f, 5f));
         _ui.World.Step(3);
-        Assert.Equal((1, 1, 0), (back.Clicks, front.Clicks, hidden.Clicks));
+        Assert.Equal((1, 1, 1), (back.Clicks, front.Clicks, loose.Clicks));
+    }
+
+    [Fact]
+    public void Only_colliders_under_the_interface_camera_take_clicks()
+    {
+        Button plain = MakeButton("Plain", new Vector3(-200f, 0f, 0f));
+        SceneObject.Destroy(plain.GetComponent<BoxCollider>());
+        Button world = MakeButton("World", new Vector3(200f, 0f, 0f));
+        world.SceneObject.Layer = Layers.Default;
+        _ui.World.Step();
+
+        _ui.Backend.Click(UITestWorld.Screen(-200f, 0f));
+        _ui.World.Step(3);
+        _ui.Backend.Click(UITestWorld.Screen(200f, 0f));
+        _ui.World.Step(3);
+        Assert.Empty(_journal);
     }
 
     [Fact]
@@ -122,9 +147,9 @@ public sealed class UIInputDispatcherTests : IDisposable
         _ui.World.Step();
     }
 
-    private Button MakeButton(string name, Vector3 position)
+    private Button MakeButton(string name, Vector3 position, SceneObject? parent = null)
     {
-        UISprite sprite = _ui.Box(name, position, new Vector2(100f, 60f));
+        UISprite sprite = _ui.Box(name, position, new Vector2(100f, 60f), parent);
         sprite.AttachCollider();
         Button button = sprite.SceneObject.AddComponent<Button>();
         button.Label = name;

@@ -23,7 +23,8 @@ public sealed class UIPanelTests : IDisposable
         _ui.World.Step();
 
         Assert.Equal(new Color(1f, 0.5f, 0f, 0.2f), box.FinalColor);
-        Assert.Equal([0.2f, 0.5f], _ui.Drawn.Select(d => d.Color.A).ToArray());
+        // The inner panel draws after the outer one's own widgets.
+        Assert.Equal([0.5f, 0.2f], _ui.Drawn.Select(d => d.Color.A).ToArray());
         Assert.Equal([("a ", new Color(1f, 1f, 1f, 0.25f)), ("b", new Color(0f, 1f, 0f, 0.25f))], _ui.Text.Draws.Select(d => (d.Text, d.Color)).ToArray());
         Assert.Equal(1f, outside.Color.A);
     }

@@ -6,17 +6,19 @@ namespace Starword.Engine.Tests.UI;
 public sealed class UISpriteTests : IDisposable
 {
     private readonly UITestWorld _ui = new();
-    private readonly Texture _picture = new("atlas.png", 64, 64, null);
-    private readonly UIAtlas _atlas;
+    private readonly Texture _picture = new("atlas.png", 64, 64, "atlas.png");
+    private readonly SpriteSheet _atlas;
 
     public UISpriteTests()
     {
-        _atlas = new UIAtlas(_picture, new Dictionary<string, Rect>
-        {
-            ["hit01"] = new(0f, 0f, 16f, 16f),
-            ["hit02"] = new(16f, 0f, 16f, 24f),
-            ["panel"] = new(0f, 32f, 32f, 32f),
-        });
+        _atlas = new SpriteSheet(
+            _picture,
+            [
+                new SheetFrame("hit01", new Rect(0f, 0f, 16f, 16f), SheetFrame.DefaultPivot),
+                new SheetFrame("hit02", new Rect(16f, 0f, 16f, 24f), SheetFrame.DefaultPivot),
+                new SheetFrame("panel", new Rect(0f, 32f, 32f, 32f), SheetFrame.DefaultPivot),
+            ],
+            []);
     }
 
     public void Dispose() => _ui.Dispose();
@@ -99,23 +101,41 @@ public sealed class UISpriteTests : IDisposable
     }
 
     [Fact]
-    public void Widgets_draw_by_panel_depth_then_depth_then_hierarchy()
+    public void A_panel_draws_its_widgets_by_depth_then_hierarchy_at_its_own_z()
     {
-        UIPanel back = _ui.Object("Back").AddComponent<UIPanel>();
-        UIPanel front = _ui.Object("Front").AddComponent<UIPanel>();
-        front.Depth = 1;
-        UISprite a = _ui.Box("FrontLow", default, Vector2.One, front.SceneObject);
-        UISprite b = _ui.Box("BackHigh", default, Vector2.One, back.SceneObject);
-        b.Depth = 5;
-        UISprite c = _ui.Box("BackFirst", default, Vector2.One, back.SceneObject);
-        UISprite d = _ui.Box("BackSecond", default, Vector2.One, back.SceneObject);
-        a.Color = Color.Red;
-        b.Color = Color.Green;
-        c.Color = Color.Blue;
-        d.Color = Color.Black;
+        // Panels and loose widgets are ordered by the camera, far to near, ties in hierarchy order;
+        // inside a panel its widgets go by depth, whatever their own z.
+        UIPanel near = _ui.Object("Near", new Vector3(0f, 0f, -1f)).AddComponent<UIPanel>();
+        UIPanel far = _ui.Object("Far", new Vector3(0f, 0f, 5f)).AddComponent<UIPanel>();
+        UISprite nearBox = _ui.Box("NearBox", default, Vector2.One, near.SceneObject);
+        UISprite high = _ui.Box("High", new Vector3(0f, 0f, 50f), Vector2.One, far.SceneObject);
+        high.Depth = 5;
+        UISprite first = _ui.Box("First", new Vector3(0f, 0f, -50f), Vector2.One, far.SceneObject);
+        UISprite second = _ui.Box("Second", default, Vector2.One, far.SceneObject);
+        UISprite loose = _ui.Box("Loose", new Vector3(0f, 0f, 2f), Vector2.One);
+        nearBox.Color = Color.Red;
+        high.Color = Color.Green;
+        first.Color = Color.Blue;
+        second.Color = Color.Black;
+        loose.Color = Color.Yellow;
         _ui.World.Step();
 
-        Assert.Equal([Color.Blue, Color.Black, Color.Green, Color.Red], _ui.Drawn.Select(x => x.Color).ToArray());
+        Assert.Equal([Color.Blue, Color.Black, Color.Green, Color.Yellow, Color.Red], _ui.Drawn.Select(x => x.Color).ToArray());
+    }
+
+    [Fact]
+    public void A_nested_panel_draws_over_the_widgets_of_the_panel_around_it()
+    {
+        UIPanel outer = _ui.Object("Outer").AddComponent<UIPanel>();
+        UISprite top = _ui.Box("Top", default, Vector2.One, outer.SceneObject);
+        top.Depth = 100;
+        UIPanel inner = _ui.Object("Inner", parent: outer.SceneObject).AddComponent<UIPanel>();
+        UISprite innerBox = _ui.Box("InnerBox", default, Vector2.One, inner.SceneObject);
+        top.Color = Color.Red;
+        innerBox.Color = Color.Blue;
+        _ui.World.Step();
+
+        Assert.Equal([Color.Red, Color.Blue], _ui.Drawn.Select(x => x.Color).ToArray());
     }
 
     [Fact]

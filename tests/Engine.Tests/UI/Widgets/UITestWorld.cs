@@ -11,7 +11,11 @@ internal sealed class UITestWorld : IDisposable
         Backend = new HeadlessBackend(frameSeconds);
         World = new World(new WorldOptions { Backend = Backend, ContentRoot = contentRoot });
         UIToolkit.Install(World);
+        Camera = UIToolkit.CreateInterfaceCamera(World);
     }
+
+    /// <summary>The interface camera: one unit per design pixel, the screen's centre at (0, 0).</summary>
+    public Camera Camera { get; }
 
     public World World { get; }
 
