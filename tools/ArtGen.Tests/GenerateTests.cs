@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Starword.Tools.ArtGen.Tests;
+
+public sealed class GenerateTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "artgen-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void EverySheetIsWrittenAsAPictureAndASheetFileThatAgree()
+    {
+        IReadOnlyList<string> written = Program.Generate(_folder);
+
+        Assert.Equal(
+            ["hero_demo.png", "hero_demo.sheet.json", "ui_atlas.png", "ui_atlas.sheet.json"],
+            written.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (string json in written.Where(w => w.EndsWith(".sheet.json", StringComparison.Ordinal)))
+        {
+            using JsonDocument sheet = JsonDocument.Parse(File.ReadAllText(json));
+            string texture = sheet.RootElement.GetProperty("texture").GetString()!;
+            DecodedImage picture = DecodedImage.FromFile(Path.Combine(_folder, texture));
+            foreach (JsonElement f in sheet.RootElement.GetProperty("frames").EnumerateArray())
+            {
+                int x = f.GetProperty("x").GetInt32();
+                int y = f.GetProperty("y").GetInt32();
+                int w = f.GetProperty("w").GetInt32();
+                int h = f.GetProperty("h").GetInt32();
+                Assert.True(x >= 0 && y >= 0 && x + w <= picture.Width && y + h <= picture.Height, $"{texture}: {f} is outside the picture");
+                Assert.True(HasInk(picture, x, y, w, h), $"{texture}: {f} is empty");
+            }
+        }
+    }
+
+    [Fact]
+    public void DrawingTwiceWritesTheSameBytes()
+    {
+        Program.Generate(_folder);
+        Dictionary<string, byte[]> first = Directory.GetFiles(_folder).ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+
+        Program.Generate(_folder);
+
+        Assert.All(Directory.GetFiles(_folder), f => Assert.Equal(first[Path.GetFileName(f)], File.ReadAllBytes(f)));
+    }
+
+    [Fact]
+    public void OnlyTheNamedSheetsAreRedrawn()
+    {
+        IReadOnlyList<string> written = Program.Generate(_folder, ["ui_atlas"]);
+
+        Assert.Equal(["ui_atlas.png", "ui_atlas.sheet.json"], written.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(Path.Combine(_folder, "hero_demo.png")));
+    }
+
+    private static bool HasInk(DecodedImage picture, int x, int y, int w, int h)
+    {
+        for (int j = y; j < y + h; j++)
+        {
+            for (int i = x; i < x + w; i++)
+            {
+                if (picture.Alpha(i, j) == 255)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}
