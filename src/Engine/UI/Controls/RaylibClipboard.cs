@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Starword.Engine.UI.Controls;
+
+/// <summary>The desktop clipboard through the raylib window (only valid while the window is open).</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib.GetClipboardText_() ?? "";
+
+    public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
+}

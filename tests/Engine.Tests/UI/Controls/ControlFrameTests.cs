@@ -1,0 +1,81 @@
+using System.Numerics;
+using Starword.Engine.UI;
+using Starword.Engine.UI.Controls;
+
+namespace Starword.Engine.Tests.UI.Controls;
+
+public sealed class ControlFrameTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    /// <summary>A registration screen's worth of controls: fields, a list, a toggle, a button, a scrolled text.</summary>
+    private void BuildScreen()
+    {
+        InputField user = _ui.Add<InputField>("User", new Rect(100, 100, 300, 40));
+        user.Text = "niña";
+        InputField password = _ui.Add<InputField>("Password", new Rect(100, 150, 300, 40));
+        password.ContentType = ContentType.Password;
+        password.Text = "secreto";
+        Dropdown gender = _ui.Add<Dropdown>("Gender", new Rect(100, 200, 300, 40));
+        gender.AddOptions(["Niño", "Niña"]);
+        gender.Value = 1;
+        _ui.Add<Toggle>("Terms", new Rect(100, 250, 40, 40)).Label = "Acepto";
+        _ui.Add<Button>("Register", new Rect(100, 300, 200, 40)).Label = "Registrar";
+        ScrollView view = _ui.Add<ScrollView>("Privacy", new Rect(500, 100, 400, 200));
+        SceneObject content = new("Content");
+        content.Transform.SetParent(view.Transform, worldPositionStays: false);
+        view.Content = content.Transform;
+        Text text = _ui.Add<Text>("Body", new Rect(500, 100, 400, 10), content.Transform);
+        text.Wrap = true;
+        text.AutoHeight = true;
+        text.Value = string.Join(' ', Enumerable.Repeat("Los términos y la política de privacidad.", 40));
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_screen_allocates_nothing()
+    {
+        BuildScreen();
+        ((HeadlessTextRenderer)TextService.Of(_ui.World).Renderer).Recording = false;
+        _ui.Backend.MoveMouse(new Vector2(200, 120));
+        _ui.Click(new Vector2(200, 120));
+        _ui.World.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ui.World.Step(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Wrapped_text_grows_to_its_lines_and_a_scroll_view_scrolls_to_its_end()
+    {
+        BuildScreen();
+        _ui.Ready();
+        Text body = (Text)_ui.World.Find("Body")!.GetComponent<Text>()!;
+        ScrollView view = _ui.World.Find("Privacy")!.GetComponent<ScrollView>()!;
+
+        // 22-pixel letters 11 wide: 36 letters fit in 400 pixels, so no line is wider than that.
+        Assert.True(body.Lines.Count > 10);
+        Assert.All(body.Lines, l => Assert.True(l.Length * 11f <= 400f, l));
+        Assert.Equal(body.PreferredHeight, body.Size.Y);
+        Assert.Equal(body.Size.Y - 200f, view.MaxOffset.Y, 3);
+    }
+
+    [Fact]
+    public void A_group_or_a_widget_panel_fades_the_controls_below_it()
+    {
+        SceneObject panel = new("Panel");
+        UIPanel widgets = panel.AddComponent<UIPanel>();
+        widgets.Alpha = 0.5f;
+        ControlGroup group = panel.AddComponent<ControlGroup>();
+        group.Alpha = 0.5f;
+        Button b = _ui.Add<Button>("Ok", new Rect(100, 100, 200, 40), panel.Transform);
+        b.Label = "Ok";
+        _ui.Ready();
+
+        Assert.Equal(0.25f, _ui.TextDraws.Single().Color.A, 3);
+        DrawCommand face = _ui.Drawn.First(d => d.Kind == DrawKind.Rectangle && d.Destination == new Rect(100, 100, 200, 40));
+        Assert.Equal(0.25f, face.Color.A, 3);
+    }
+}
