@@ -83,12 +83,21 @@ public sealed class DebugOverlayTests : IDisposable
     }
 
     [Fact]
-    public void Hidden_it_draws_nothing_and_asks_no_drawer()
+    public void Hidden_it_draws_nothing_allocates_nothing_and_asks_no_drawer()
     {
         _world.Step(3);
         Assert.DoesNotContain(Drawn, d => d.Kind is DrawKind.Rectangle or DrawKind.Triangles or DrawKind.Text);
         Assert.Empty(TextDraws);
         Assert.Equal(0, _probe.Calls);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            _overlay.InvokeAfterLateUpdate();
+            _overlay.InvokeRender(_backend.Recorder);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

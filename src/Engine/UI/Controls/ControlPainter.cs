@@ -23,6 +23,9 @@ public sealed class ControlPainter
 
     public IControlText TextService { get; internal set; }
 
+    /// <summary>The interface's glyph renderer, for text laid out in codepoints (labels with colour markup); null when there is none.</summary>
+    public ITextRenderer? Glyphs { get; internal set; }
+
     /// <summary>The clip in force, or null when drawing is not limited.</summary>
     public Rect? Clip => _clips.Count == 0 ? null : _clips[^1];
 
@@ -100,6 +103,26 @@ public sealed class ControlPainter
         }
 
         TextService.Draw(Renderer, text, position, size, Fade(color));
+    }
+
+    /// <summary>Draws a run of codepoints of one colour with its top-left corner at <paramref name="position"/>.</summary>
+    public void Codepoints(Font font, ReadOnlySpan<int> codepoints, Vector2 position, float size, float spacing, Color color)
+    {
+        if (Glyphs is null || codepoints.IsEmpty || color.A <= 0f || size <= 0f)
+        {
+            return;
+        }
+
+        if (Clip is { } clip)
+        {
+            Rect box = new(position.X, position.Y, TextLayout.MeasureLine(font, codepoints, size, spacing), font.LineHeight(size));
+            if (!box.Overlaps(clip))
+            {
+                return;
+            }
+        }
+
+        Glyphs.DrawCodepoints(font, codepoints, position, size, spacing, Fade(color));
     }
 
     /// <summary>Draws one line inside <paramref name="area"/>, centred across its height and aligned across its width.</summary>

@@ -224,7 +224,7 @@ public sealed class ControlSystem : EngineSystem
 
     private ControlPainter Painter(IRenderer renderer)
     {
-        _painter ??= new ControlPainter(renderer, Text);
+        _painter ??= new ControlPainter(renderer, Text) { Glyphs = UI.TextService.Of(World).Renderer };
 
         _painter.Renderer = renderer;
         return _painter;

@@ -307,6 +307,7 @@ public sealed class EventSystem : Component
         {
             target.IsPressed = true;
             target.OnPointerDown(new PointerEvent(position, position, Vector2.Zero, 0f, shift));
+            target.Pressed.Invoke(target);
         }
     }
 
@@ -346,6 +347,7 @@ public sealed class EventSystem : Component
                 if (_pressTarget is Selectable s)
                 {
                     s.IsPressed = false;
+                    s.Released.Invoke(s);
                 }
             }
 
@@ -368,6 +370,10 @@ public sealed class EventSystem : Component
         }
 
         target.OnPointerUp(e);
+        if (!cancelled && target is Selectable released)
+        {
+            released.Released.Invoke(released);
+        }
 
         // A click needs the release on the same control the press began on.
         if (!cancelled && hit is not null && ClickTargetFor(hit) == target && target.IsActiveAndEnabled)

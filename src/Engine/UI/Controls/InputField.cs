@@ -27,8 +27,8 @@ public sealed class InputField : Selectable
     /// <summary>Focus by Tab selects the whole text, so typing replaces it.</summary>
     public bool SelectAllOnFocus = true;
 
-    /// <summary>What a password field shows for each letter (drawable in the reading font).</summary>
-    public char MaskCharacter = '*';
+    /// <summary>What a password field shows for each letter (the bullet is in the reading font's character set).</summary>
+    public char MaskCharacter = '\u2022';
 
     [Serialized]
     private string _text = "";

@@ -14,6 +14,12 @@ public abstract class Selectable : Control
     /// <summary>Tab goes through controls by this number first (lower first), then in hierarchy order.</summary>
     public int TabOrder;
 
+    /// <summary>Raised when a press begins on the control while it can be used (a button's grow-on-press look, its sound).</summary>
+    public UiEvent Pressed { get; } = new();
+
+    /// <summary>Raised when that press ends, wherever the pointer is then (and when it turns into a drag of what is around it).</summary>
+    public UiEvent Released { get; } = new();
+
     /// <summary>True while this control holds the keyboard focus.</summary>
     public bool IsSelected => Events?.Selected == this;
 

@@ -1,11 +1,11 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Starword.Engine.UI.Controls;
 
 /// <summary>
-/// A text label of the account screens: one line, lines split at line breaks, or text wrapped to
-/// the control's width (terms and privacy documents in a scroll view). With
+/// A text label of the account screens, laid out as the widgets' labels are (the interface's
+/// reading font, the colour markup "[rrggbb]…[-]", lines split at line breaks): one line, or text
+/// wrapped to the control's width (terms and privacy documents in a scroll view). With
 /// <see cref="AutoHeight"/> the control grows to the height of its lines, so a scroll view around
 /// it knows how far it can scroll. Labels let the pointer through to what is behind them.
 /// </summary>
@@ -13,6 +13,9 @@ public sealed class Text : Control
 {
     /// <summary>The text shown.</summary>
     public string Value = "";
+
+    /// <summary>The face; null uses the interface's default font.</summary>
+    public Font? Font;
 
     /// <summary>Letter height in design pixels, before the transform's scale.</summary>
     public float FontSize = 22f;
@@ -30,35 +33,56 @@ public sealed class Text : Control
     /// <summary>Space between the edges and the text, in design pixels.</summary>
     public float Padding;
 
-    private readonly List<string> _lines = [];
-    private string? _laidText;
-    private float _laidWidth = -1f;
-    private float _laidSize = -1f;
-    private bool _laidWrap;
-    private float _lineHeight;
+    /// <summary>Extra room between lines, in design pixels.</summary>
+    public float LineSpacing;
+
+    /// <summary>Whether "[rrggbb]" and "[-]" are colour tags; false shows every character as it is.</summary>
+    public bool Markup = true;
+
+    private readonly MarkupText _parsed = new();
+    private readonly TextLayout _layout = new();
+    private LayoutKey _laid;
+    private Font? _font;
 
     public Text()
     {
         RaycastTarget = false;
     }
 
-    /// <summary>The lines as last laid out.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The lines and colour segments as last laid out, in design pixels from the text's corner.</summary>
+    public TextLayout Layout => _layout;
 
     /// <summary>Height of the laid-out lines in design pixels, before the transform's scale.</summary>
-    public float PreferredHeight => (_lines.Count * _lineHeight) + (2f * Padding);
+    public float PreferredHeight => _layout.Size.Y + (2f * Padding);
 
     protected internal override void UpdateLayout(IControlText text)
     {
-        float width = Size.X - (2f * Padding);
-        if (_laidText != Value || _laidWidth != width || _laidSize != FontSize || _laidWrap != Wrap)
+        Font? font = Font ?? (World is { } w ? UI.TextService.Of(w).DefaultFont : null);
+        if (font is null)
         {
-            _laidText = Value;
-            _laidWidth = width;
-            _laidSize = FontSize;
-            _laidWrap = Wrap;
-            _lineHeight = text.LineHeight(FontSize);
-            BreakLines(text, Value ?? "", width);
+            return;
+        }
+
+        LayoutKey key = new(Value ?? "", Markup, font, FontSize, Wrap ? Size.X - (2f * Padding) : 0f, LineSpacing, Align);
+        if (key != _laid)
+        {
+            if (key.Text != _laid.Text || key.Markup != _laid.Markup)
+            {
+                _parsed.Parse(key.Text, key.Markup);
+            }
+
+            _laid = key;
+            _font = font;
+            HorizontalAlign align = Align switch
+            {
+                ControlTextAlign.Center => HorizontalAlign.Center,
+                ControlTextAlign.Right => HorizontalAlign.Right,
+                _ => HorizontalAlign.Left,
+            };
+
+            // A width of one letter or less still wraps, a letter per line, rather than not at all.
+            float maxWidth = Wrap ? MathF.Max(key.MaxWidth, 1f) : 0f;
+            _layout.Build(_parsed, font, FontSize, font.SpacingRatio * FontSize, maxWidth, LineSpacing, align, VerticalAlign.Top);
         }
 
         if (AutoHeight)
@@ -69,98 +93,34 @@ public sealed class Text : Control
 
     protected internal override void Draw(ControlPainter painter)
     {
-        if (_lines.Count == 0)
+        IReadOnlyList<TextSegment> segments = _layout.Segments;
+        if (segments.Count == 0 || _font is not { } font)
         {
             return;
         }
 
         Rect r = ScreenRect;
         float scale = ScreenScale;
-        float size = FontSize * scale;
-        float lineHeight = _lineHeight * scale;
         float pad = Padding * scale;
-        float block = _lines.Count * lineHeight;
-        float y = Wrap || AutoHeight ? r.Y + pad : r.Y + ((r.Height - block) / 2f) + ((lineHeight - size) / 2f);
-        for (int i = 0; i < _lines.Count; i++)
+        float anchorX = Align switch
         {
-            string line = _lines[i];
-            float w = painter.Measure(line, size);
-            float x = Align switch
-            {
-                ControlTextAlign.Center => r.X + ((r.Width - w) / 2f),
-                ControlTextAlign.Right => r.XMax - pad - w,
-                _ => r.X + pad,
-            };
-            painter.Text(line, new Vector2(x, y), size, Color);
-            y += lineHeight;
+            ControlTextAlign.Center => r.Center.X,
+            ControlTextAlign.Right => r.XMax - pad,
+            _ => r.X + pad,
+        };
+        float top = Wrap || AutoHeight ? r.Y + pad : r.Y + ((r.Height - (_layout.Size.Y * scale)) / 2f);
+        float size = FontSize * scale;
+        float spacing = font.SpacingRatio * size;
+        ReadOnlySpan<int> cps = _parsed.Codepoints;
+        IReadOnlyList<MarkupRun> runs = _parsed.Runs;
+        for (int i = 0; i < segments.Count; i++)
+        {
+            TextSegment s = segments[i];
+            MarkupRun run = runs[s.Run];
+            Color color = run.HasColor ? run.Color with { A = Color.A } : Color;
+            painter.Codepoints(font, cps.Slice(s.Start, s.Length), new Vector2(anchorX + (s.X * scale), top + (s.Y * scale)), size, spacing, color);
         }
     }
 
-    private void BreakLines(IControlText text, string value, float width)
-    {
-        _lines.Clear();
-        if (value.Length == 0)
-        {
-            return;
-        }
-
-        foreach (string paragraph in value.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (!Wrap || width <= 0f || text.Measure(paragraph, FontSize) <= width)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-
-            string line = "";
-            foreach (string word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (text.Measure(candidate, FontSize) <= width)
-                {
-                    line = candidate;
-                    continue;
-                }
-
-                if (line.Length > 0)
-                {
-                    _lines.Add(line);
-                }
-
-                line = BreakLongWord(text, word, width);
-            }
-
-            _lines.Add(line);
-        }
-    }
-
-    /// <summary>Puts whole lines of a word wider than the width into the list and returns what is left.</summary>
-    private string BreakLongWord(IControlText text, string word, float width)
-    {
-        while (word.Length > 0 && text.Measure(word, FontSize) > width)
-        {
-            // At least one letter per line, however narrow the control.
-            int cut = StringInfo.GetNextTextElementLength(word);
-            while (cut < word.Length)
-            {
-                int next = cut + StringInfo.GetNextTextElementLength(word.AsSpan(cut));
-                if (text.Measure(word[..next], FontSize) > width)
-                {
-                    break;
-                }
-
-                cut = next;
-            }
-
-            if (cut >= word.Length)
-            {
-                break;
-            }
-
-            _lines.Add(word[..cut]);
-            word = word[cut..];
-        }
-
-        return word;
-    }
+    private readonly record struct LayoutKey(string? Text, bool Markup, Font? Font, float Size, float MaxWidth, float LineSpacing, ControlTextAlign Align);
 }

@@ -81,6 +81,9 @@ public static class Gui
     public static void Label(Rect position, string text, GuiStyle? style = null)
     {
         GuiSystem s = S;
+
+        // An id of its own, so a name set for it stays with it and focus can rest on it.
+        s.NextId();
         DrawBody(s, s.ToScreen(position), text, style ?? s.PassSkin.Label, hover: false, active: false);
     }
 
@@ -88,6 +91,7 @@ public static class Gui
     public static void Box(Rect position, string text, GuiStyle? style = null)
     {
         GuiSystem s = S;
+        s.NextId();
         Rect screen = s.ToScreen(position);
         s.AddBlocker(screen);
         if (s.Enabled && s.PointerDown && s.Hover(screen))
@@ -224,11 +228,9 @@ public static class Gui
         s.AddBlocker(screen);
         s.AddWindow(id, screen);
 
-        // The window's own area answers to the pointer as part of the window.
-        s.PushScope(Vector2.Zero, null, id, newIdScope: true);
-        bool overTitle = s.Hover(titleScreen);
-        bool overWindow = s.Hover(screen);
-        s.PopScope();
+        // The window's own frame answers to the pointer as part of the window.
+        bool overTitle = s.Hover(titleScreen, id);
+        bool overWindow = s.Hover(screen, id);
         if (s.Enabled && s.PointerDown && overTitle && s.HotControl == 0)
         {
             s.DragWindow = id;

@@ -345,9 +345,12 @@ public sealed class GuiSystem : EngineSystem
     internal Rect ToScreen(Rect r) => new((r.X + _origin.X) * Scale, (r.Y + _origin.Y) * Scale, r.Width * Scale, r.Height * Scale);
 
     /// <summary>Whether the pointer is over <paramref name="screen"/>, inside the clip, in the window it may act on.</summary>
-    internal bool Hover(Rect screen)
+    internal bool Hover(Rect screen) => Hover(screen, _window);
+
+    /// <summary>As <see cref="Hover(Rect)"/>, for an element of window <paramref name="window"/> (a window's own frame).</summary>
+    internal bool Hover(Rect screen, int window)
     {
-        if (_pointerWindow != _window || !screen.Contains(PointerScreen))
+        if (_pointerWindow != window || !screen.Contains(PointerScreen))
         {
             return false;
         }
@@ -385,7 +388,13 @@ public sealed class GuiSystem : EngineSystem
         }
 
         // 0 means "none" for the hot and keyboard controls.
-        return id == 0 ? 1 : id;
+        id = id == 0 ? 1 : id;
+        if (id == KeyboardControl)
+        {
+            _focusedSeen = true;
+        }
+
+        return id;
     }
 
     internal void SetNextName(string name) => _nextName = name;

@@ -56,10 +56,30 @@ public sealed class ControlFrameTests : IDisposable
         ScrollView view = _ui.World.Find("Privacy")!.GetComponent<ScrollView>()!;
 
         // 22-pixel letters 11 wide: 36 letters fit in 400 pixels, so no line is wider than that.
-        Assert.True(body.Lines.Count > 10);
-        Assert.All(body.Lines, l => Assert.True(l.Length * 11f <= 400f, l));
+        Assert.True(body.Layout.Lines.Count > 10);
+        Assert.All(body.Layout.Lines, l => Assert.InRange(l.Width, 1f, 400f));
         Assert.Equal(body.PreferredHeight, body.Size.Y);
         Assert.Equal(body.Size.Y - 200f, view.MaxOffset.Y, 3);
+    }
+
+    [Fact]
+    public void A_label_draws_its_colour_markup_with_accents_intact()
+    {
+        Text label = _ui.Add<Text>("Hello", new Rect(100, 100, 600, 40));
+        label.Value = "¡Hola, [ff0000]niño[-] cañón!";
+        label.Color = Color.Black;
+        _ui.Ready();
+
+        Assert.Equal(["¡Hola, ", "niño", " cañón!"], _ui.Texts);
+        Assert.Equal([Color.Black, Color.Red, Color.Black], _ui.TextDraws.Select(d => d.Color));
+
+        // The runs follow each other along the line, 11 pixels a letter, centred across the height.
+        Assert.Equal([100f, 177f, 221f], _ui.TextDraws.Select(d => d.Position.X));
+        Assert.All(_ui.TextDraws, d => Assert.Equal(109f, d.Position.Y));
+
+        label.Markup = false;
+        _ui.Ready();
+        Assert.Equal(["¡Hola, [ff0000]niño[-] cañón!"], _ui.Texts);
     }
 
     [Fact]

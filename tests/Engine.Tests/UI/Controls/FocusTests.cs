@@ -99,12 +99,18 @@ public sealed class FocusTests : IDisposable
     public void A_button_is_clicked_only_when_press_and_release_are_both_on_it(float px, float py, float rx, float ry, int expected)
     {
         Button b = _ui.Add<Button>("Ok", new Rect(100, 100, 200, 40));
-        int clicks = 0;
-        b.OnClick.AddListener(() => clicks++);
+        List<string> log = [];
+        b.OnClick.AddListener(() => log.Add("click"));
+        b.Pressed.AddListener(() => log.Add("pressed"));
+        b.Released.AddListener(() => log.Add("released"));
         _ui.Ready();
 
         _ui.PressRelease(new Vector2(px, py), new Vector2(rx, ry));
-        Assert.Equal(expected, clicks);
+        Assert.Equal(expected, log.Count(e => e == "click"));
+
+        // A press that began on the button is released whatever follows; one that began elsewhere never reaches it.
+        bool pressedOnIt = px < 300;
+        Assert.Equal(pressedOnIt ? (expected == 1 ? ["pressed", "released", "click"] : ["pressed", "released"]) : [], log);
     }
 
     [Fact]

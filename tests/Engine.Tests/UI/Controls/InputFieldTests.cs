@@ -110,8 +110,12 @@ public sealed class InputFieldTests : IDisposable
         _field.ContentType = ContentType.Password;
         Play("t:señor1");
         Assert.Equal("señor1", _field.Text);
-        Assert.Equal("******", _field.DisplayText);
-        Assert.Contains("******", _ui.Texts);
+        Assert.Equal("••••••", _field.DisplayText);
+        Assert.Contains("••••••", _ui.Texts);
+
+        _field.MaskCharacter = '*';
+        _ui.Ready();
+        Assert.Equal(["******"], _ui.Texts);
         Assert.DoesNotContain(_ui.Texts, t => t.Contains("señor", StringComparison.Ordinal) || t.Contains('ñ'));
 
         _field.ContentType = ContentType.Standard;

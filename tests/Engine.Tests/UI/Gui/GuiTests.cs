@@ -216,6 +216,34 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
+    public void A_name_set_for_a_label_stays_with_it_and_focus_can_rest_there()
+    {
+        string field = "";
+        string focused = "";
+        _probe.Draw = () =>
+        {
+            Starword.Engine.UI.Gui.SetNextControlName("Number");
+            Starword.Engine.UI.Gui.Label(new Rect(0, 0, 100, 20), "3/5");
+            field = Starword.Engine.UI.Gui.TextField(new Rect(0, 30, 100, 20), field);
+            if (Starword.Engine.UI.Gui.Button(new Rect(0, 60, 100, 20), ">"))
+            {
+                Starword.Engine.UI.Gui.FocusControl("Number");
+            }
+
+            focused = Starword.Engine.UI.Gui.GetNameOfFocusedControl();
+        };
+        _ui.Ready();
+        _ui.Click(new Vector2(50, 40));
+        Assert.Equal("", focused);
+        Assert.True(_gui.WantsKeyboard);
+
+        _ui.Click(new Vector2(50, 70));
+        _ui.Ready();
+        Assert.Equal("Number", focused);
+        Assert.False(_gui.WantsKeyboard);
+    }
+
+    [Fact]
     public void Gui_calls_outside_a_drawer_are_refused()
     {
         Assert.Throws<InvalidOperationException>(() => Starword.Engine.UI.Gui.Label(new Rect(0, 0, 10, 10), "x"));
