@@ -217,7 +217,16 @@ public sealed class EventSystem : Component
 
         if (down && !_pressing)
         {
-            BeginPress(system, hit, position, shift);
+            if (guiHasPointer)
+            {
+                // The GUI's press: followed to its release so it cannot turn into one of ours, and
+                // the focus stays where it was.
+                StartDeadPress(position);
+            }
+            else
+            {
+                BeginPress(system, hit, position, shift);
+            }
         }
 
         if (_pressing)
@@ -261,11 +270,7 @@ public sealed class EventSystem : Component
         if (system.OpenDropdown is { } open && open != hit)
         {
             open.Hide();
-            _pressing = true;
-            _pressTarget = null;
-            _dragTarget = null;
-            _pressCancelled = true;
-            _pressPosition = _lastPosition = position;
+            StartDeadPress(position);
             return;
         }
 
@@ -309,6 +314,17 @@ public sealed class EventSystem : Component
             target.OnPointerDown(new PointerEvent(position, position, Vector2.Zero, 0f, shift));
             target.Pressed.Invoke(target);
         }
+    }
+
+    /// <summary>A press that does nothing until its release.</summary>
+    private void StartDeadPress(Vector2 position)
+    {
+        _pressing = true;
+        _pressTarget = null;
+        _dragTarget = null;
+        _dragging = false;
+        _pressCancelled = true;
+        _pressPosition = _lastPosition = position;
     }
 
     private void FollowDrag(PointerEvent e)

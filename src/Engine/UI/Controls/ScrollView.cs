@@ -298,10 +298,16 @@ public sealed class ScrollView : Control
         Vector2 b = ControlSystem.ToScreen(World, origin + new Vector3(scale.X, scale.Y, 0f));
         float ppuX = MathF.Abs(b.X - a.X);
         float ppuY = MathF.Abs(b.Y - a.Y);
-        Content.LocalPosition = _rest + new Vector3(
+        Vector3 at = _rest + new Vector3(
             ppuX > 0f ? -_offset.X / ppuX : 0f,
             ppuY > 0f ? _offset.Y / ppuY : 0f,
             0f);
+
+        // Left alone when it is already there, so what caches the content's placement keeps its cache.
+        if (Content.LocalPosition != at)
+        {
+            Content.LocalPosition = at;
+        }
     }
 
     private void SyncBars()

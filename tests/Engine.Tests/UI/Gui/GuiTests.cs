@@ -104,6 +104,13 @@ public sealed class GuiTests : IDisposable
         Assert.Equal(0, clicks);
         Assert.True(GuiSystem.WantsPointerIn(_ui.World, new Vector2(120, 120)));
 
+        // A press on the GUI leaves the controls' focus where it was.
+        InputField field = _ui.Add<InputField>("Field", new Rect(400, 400, 200, 40));
+        _ui.Ready();
+        field.Select();
+        _ui.Click(new Vector2(120, 120));
+        Assert.True(field.IsSelected);
+
         // Outside the box the button still answers, and once the box is gone it answers everywhere.
         _ui.Click(new Vector2(250, 120));
         boxShown = false;
