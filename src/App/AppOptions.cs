@@ -19,6 +19,7 @@ internal sealed record AppOptions
                               else the user's data folder, e.g. ~/.local/share/starword)
           --content DIR       load the game's content from DIR (default: the content folder
                               next to the program, else the one of the source checkout)
+          --demo              open the engine's demo scene instead of the game
           --help              show this help and quit
         """;
 
@@ -34,6 +35,9 @@ internal sealed record AppOptions
     public string? ContentDir { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Open the engine's demo scene (a walking hero, a trigger, widgets and controls) instead of the game.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>The frame after which the game quits, with the screenshot's default applied; 0 for never.</summary>
     public int FrameLimit => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrame : 0;
@@ -52,6 +56,9 @@ internal sealed record AppOptions
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
                     break;
                 case "--frames":
                     string text = Value(args, ref i);

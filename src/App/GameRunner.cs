@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Starword.Engine;
+using Starword.Engine.UI;
 
 namespace Starword.App;
 
@@ -7,6 +8,9 @@ namespace Starword.App;
 internal static class GameRunner
 {
     private const int FrameRate = 60;
+
+    /// <summary>The scene of the build list that <c>--demo</c> opens.</summary>
+    private const string DemoSceneName = "Demo";
 
     public static int Run(AppOptions options, string contentRoot)
     {
@@ -50,6 +54,12 @@ internal static class GameRunner
 
         // Sound through the window's audio device; silent when headless or when there is no sound card.
         using AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.IsHeadless ? new SilentAudioDevice() : new RaylibAudioDevice()));
+
+        // Services that scene data relies on exist before the first scene is read: physics, drawing,
+        // the interface toolkit (its font loader and text service) and the controls' event system.
+        RenderSystem.For(world);
+        Physics.EnsureSystem(world);
+        UIToolkit.Install(world);
         try
         {
             SceneFiles.RegisterBuildList(world);
@@ -62,7 +72,7 @@ internal static class GameRunner
 
         world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
         Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(world.Backend.IsHeadless ? "headless" : "window")}");
-        SceneLoadOperation boot = world.Scenes.LoadScene(0);
+        SceneLoadOperation boot = options.Demo ? world.Scenes.LoadScene(DemoSceneName) : world.Scenes.LoadScene(0);
 
         // Ctrl+C and a polite kill take the same way out as closing the window, so quit hooks
         // run and the settings are saved.
