@@ -85,6 +85,32 @@ public sealed class ControlPainter
         Renderer.DrawTexture(texture, source, cut, Fade(tint));
     }
 
+    /// <summary>
+    /// Draws a picture turned by <paramref name="degrees"/> clockwise on the screen about the centre
+    /// of <paramref name="destination"/> (a spinning progress icon). Inside a clip it is drawn whole
+    /// when it overlaps the clip and cut by the renderer's clip.
+    /// </summary>
+    public void PictureTurned(Texture texture, Rect source, Rect destination, Color tint, float degrees)
+    {
+        if (!texture.IsValid || tint.A <= 0f || destination.Width <= 0f || destination.Height <= 0f)
+        {
+            return;
+        }
+
+        if (Clip is { } clip)
+        {
+            // The turned picture stays within the circle around its rectangle.
+            float radius = destination.Size.Length() / 2f;
+            Vector2 c = destination.Center;
+            if (!new Rect(c.X - radius, c.Y - radius, 2f * radius, 2f * radius).Overlaps(clip))
+            {
+                return;
+            }
+        }
+
+        Renderer.DrawTexture(texture, source, destination, Fade(tint), degrees, destination.Size / 2f);
+    }
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
     public void Text(string text, Vector2 position, float size, Color color)
     {

@@ -83,6 +83,30 @@ public sealed class ControlFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_turns_with_its_transform_and_is_cut_to_a_scroll_view_when_upright()
+    {
+        Texture icon = new("icon", 32, 32, new object());
+        Image spinner = _ui.Add<Image>("Spinner", new Rect(100, 100, 64, 64));
+        spinner.Picture = icon;
+        spinner.Transform.LocalRotation = 90f;
+        _ui.Ready();
+
+        DrawCommand turned = Assert.Single(_ui.Drawn, d => d.Kind == DrawKind.Texture);
+        Assert.Equal(new Rect(100, 100, 64, 64), turned.Destination);
+        Assert.Equal(-90f, turned.Rotation);
+        Assert.Equal(new Vector2(32, 32), turned.Origin);
+
+        spinner.Transform.LocalRotation = 0f;
+        ScrollView view = _ui.Add<ScrollView>("View", new Rect(100, 100, 64, 32));
+        spinner.Transform.SetParent(view.Transform, worldPositionStays: true);
+        view.Content = spinner.Transform;
+        _ui.Ready();
+        DrawCommand cut = Assert.Single(_ui.Drawn, d => d.Kind == DrawKind.Texture);
+        Assert.Equal(new Rect(100, 100, 64, 32), cut.Destination);
+        Assert.Equal(new Rect(0, 0, 32, 16), cut.Source);
+    }
+
+    [Fact]
     public void A_group_or_a_widget_panel_fades_the_controls_below_it()
     {
         SceneObject panel = new("Panel");
