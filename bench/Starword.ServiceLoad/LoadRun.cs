@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Starword.Service;
+
+namespace Starword.ServiceLoad;
+
+/// <summary>
+/// One bounded load run against a service started in this process on loopback: every client logs
+/// in and reports a session in turn (one report in ten repeats the previous one, as a client does
+/// after a lost answer), until the time or the request budget runs out.
+/// </summary>
+internal static class LoadRun
+{
+    private const string Token = ServiceOptions.DocumentedAppToken;
+    private const string Password = "clave-de-prueba";
+
+    public static async Task<int> MainAsync(string[] args)
+    {
+        if (args.Contains("--help"))
+        {
+            Console.WriteLine(LoadSettings.Usage);
+            return 0;
+        }
+
+        LoadSettings? settings = LoadSettings.Parse(args, out string? error);
+        if (settings is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        string folder = Path.Combine(Path.GetTempPath(), "starword-service-load-" + Guid.NewGuid().ToString("N"));
+        var options = new ServiceOptions
+        {
+            DataDirectory = folder,
+            PasswordHashIterations = settings.HashIterations,
+            ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
+        };
+        options.Endpoints.Clear();
+        options.Endpoints.Add(new ServiceEndpoint("127.0.0.1", 0, settings.Https));
+
+        // Password hashing is synchronous work on pool threads; start with enough of them.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, settings.Clients * 2), io);
+
+        try
+        {
+            await using RunningService service = await StarwordService.StartAsync(options);
+            Uri address = (settings.Https ? service.HttpsAddress : service.HttpAddress)!;
+            using HttpClient client = CreateClient(settings, service.CertificateFingerprint);
+            Console.WriteLine($"service on {address} ({(settings.Https ? "TLS" : "plain HTTP")}), PBKDF2 {settings.HashIterations:N0} iterations, {Environment.ProcessorCount} cores");
+
+            string[] players = await RegisterAsync(client, address, settings.Clients);
+            Result result = await DriveAsync(client, address, players, settings);
+            result.Print(settings);
+            return result.Failures == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static HttpClient CreateClient(LoadSettings settings, string? fingerprint)
+    {
+        var handler = new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        if (settings.Https)
+        {
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                certificate is not null && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == fingerprint;
+        }
+
+        var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(60) };
+        client.DefaultRequestHeaders.Add("X-jovjovjov-app-token", Token);
+        return client;
+    }
+
+    private static async Task<string[]> RegisterAsync(HttpClient client, Uri address, int count)
+    {
+        var ids = new string[count];
+        await Parallel.ForEachAsync(Enumerable.Range(0, count), async (i, cancel) =>
+        {
+            using HttpResponseMessage response = await client.PostAsync(
+                Url(address, "/user/register"),
+                Form(("us", "carga" + i), ("psa", Password), ("psb", Password), ("qs", "3"), ("aw", "Firulais"), ("gn", "1"), ("ed", "7"), ("pp", "True")),
+                cancel);
+            using JsonDocument answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync(cancel));
+            ids[i] = answer.RootElement.GetProperty("player_data").GetProperty("id").GetString()!;
+        });
+        return ids;
+    }
+
+    private static async Task<Result> DriveAsync(HttpClient client, Uri address, string[] players, LoadSettings settings)
+    {
+        int budget = settings.Requests;
+        int failures = 0;
+        var logins = new List<long>[players.Length];
+        var reports = new List<long>[players.Length];
+        using var stop = new CancellationTokenSource(settings.Duration);
+        var clock = Stopwatch.StartNew();
+
+        async Task Client(int index)
+        {
+            logins[index] = [];
+            reports[index] = [];
+            string? lastReport = null;
+            for (int round = 0; !stop.IsCancellationRequested; round++)
+            {
+                bool login = round % 2 == 0;
+                if (Interlocked.Decrement(ref budget) < 0)
+                {
+                    return;
+                }
+
+                HttpContent form;
+                if (login)
+                {
+                    form = Form(("us", "carga" + index), ("ps", Password));
+                }
+                else
+                {
+                    lastReport = round % 20 == 19 && lastReport is not null ? lastReport : SessionReport(players[index], round);
+                    form = Form(("game_sessions", lastReport));
+                }
+
+                long started = Stopwatch.GetTimestamp();
+                try
+                {
+                    using HttpResponseMessage response = await client.PostAsync(Url(address, login ? "/user/session" : "/game/reportsessions"), form, stop.Token);
+                    string body = await response.Content.ReadAsStringAsync(stop.Token);
+                    long elapsed = Stopwatch.GetTimestamp() - started;
+                    using JsonDocument answer = JsonDocument.Parse(body);
+                    int s = answer.RootElement.GetProperty("s").GetInt32();
+                    if (response.StatusCode != HttpStatusCode.OK || s != (login ? 200 : 1000))
+                    {
+                        Interlocked.Increment(ref failures);
+                    }
+
+                    (login ? logins : reports)[index].Add(elapsed);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                    return;
+                }
+                finally
+                {
+                    form.Dispose();
+                }
+            }
+        }
+
+        await Task.WhenAll(Enumerable.Range(0, players.Length).Select(i => Task.Run(() => Client(i))));
+        clock.Stop();
+        return new Result(clock.Elapsed, logins.SelectMany(l => l).ToList(), reports.SelectMany(r => r).ToList(), failures);
+    }
+
+    private static string SessionReport(string player, int round)
+    {
+        DateTime start = new DateTime(2019, 5, 3, 9, 0, 0).AddMinutes(round);
+        string[] lines =
+        [
+            "[{}, Inicio Idioma:Español, Modo:Historia]",
+            $"[{{}}, Frase:{round % 90},Palabras:3,Eligió:sol,Respuesta:Correcta]",
+            $"[{{}}, Frase:{(round + 1) % 90},Palabras:3,Eligió:luna,Respuesta:InCorrecta]",
+            "[{}, Change Scene: Stage2]",
+        ];
+        var session = new Dictionary<string, object>
+        {
+            ["player_id"] = player,
+            ["game_id"] = 12,
+            ["game_info"] = lines,
+            ["game_data"] = "{\"Progress\":[0,1,2,0,1],\"InitialScene\":\"Stage2\"}",
+            ["date_start"] = start.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            ["date_end"] = start.AddMinutes(1).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            ["user_agent"] = "Android OS 14 / API-34",
+        };
+        return JsonSerializer.Serialize(new Dictionary<string, object> { ["game_sessions"] = new[] { session } });
+    }
+
+    private static FormUrlEncodedContent Form(params (string Name, string Value)[] fields) =>
+        new(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+
+    private static Uri Url(Uri address, string path) => new(address, StarwordService.BasePath + path);
+
+    private sealed record Result(TimeSpan Elapsed, List<long> Logins, List<long> Reports, int Failures)
+    {
+        public void Print(LoadSettings settings)
+        {
+            int total = Logins.Count + Reports.Count;
+            Console.WriteLine($"{settings.Clients} clients, {total} requests in {Elapsed.TotalSeconds:F1} s (bounds: {settings.Duration.TotalSeconds:F0} s or {settings.Requests} requests), {Failures} failed");
+            Console.WriteLine($"throughput: {total / Elapsed.TotalSeconds:F0} requests/s");
+            Line("all", [.. Logins, .. Reports]);
+            Line("logins", Logins);
+            Line("session reports", Reports);
+        }
+
+        private static void Line(string name, List<long> samples)
+        {
+            if (samples.Count == 0)
+            {
+                Console.WriteLine($"{name,-16} no requests");
+                return;
+            }
+
+            samples.Sort();
+            Console.WriteLine($"{name,-16} {samples.Count,6} requests  p50 {Milliseconds(samples, 0.50),8:F1} ms  p99 {Milliseconds(samples, 0.99),8:F1} ms");
+        }
+
+        private static double Milliseconds(List<long> sorted, double quantile)
+        {
+            int index = Math.Clamp((int)Math.Ceiling(quantile * sorted.Count) - 1, 0, sorted.Count - 1);
+            return sorted[index] * 1000.0 / Stopwatch.Frequency;
+        }
+    }
+}

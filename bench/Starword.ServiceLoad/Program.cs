@@ -1,0 +1,3 @@
+using Starword.ServiceLoad;
+
+return await LoadRun.MainAsync(args);

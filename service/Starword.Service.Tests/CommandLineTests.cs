@@ -1,0 +1,53 @@
+namespace Starword.Service.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("", "https://127.0.0.1:5443")]
+    [InlineData("--http-port 5080", "https://127.0.0.1:5443 http://127.0.0.1:5080")]
+    [InlineData("--https-port 0 --bind 0.0.0.0", "https://0.0.0.0:0")]
+    [InlineData("--no-https --http-port 5080", "http://127.0.0.1:5080")]
+    [InlineData("--urls https://[::1]:7443;http://localhost:5080", "https://[::1]:7443 http://localhost:5080")]
+    [InlineData("--urls https://*:443", "https://0.0.0.0:443")]
+    public void The_command_line_chooses_the_listeners(string args, string expected)
+    {
+        ServiceOptions? options = ServiceCommandLine.Parse(Split(args), out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, string.Join(" ", options!.Endpoints));
+    }
+
+    [Theory]
+    [InlineData("--urls http://0.0.0.0:5080", "loopback")]
+    [InlineData("--urls http://192.168.0.2:80", "loopback")]
+    [InlineData("--urls ftp://127.0.0.1:21", "--urls")]
+    [InlineData("--urls https://example.com:443", "--urls")]
+    [InlineData("--no-https", "--http-port")]
+    [InlineData("--http-port eighty", "--http-port")]
+    [InlineData("--http-port 70000", "--http-port")]
+    [InlineData("--hash-iterations 1000", "--hash-iterations")]
+    [InlineData("--bind somewhere", "--bind")]
+    [InlineData("--urls https://127.0.0.1:1 --http-port 5080", "--urls")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--verbose", "--verbose")]
+    public void A_bad_command_line_is_refused_with_a_reason(string args, string mentioned)
+    {
+        ServiceOptions? options = ServiceCommandLine.Parse(Split(args), out string? error);
+
+        Assert.Null(options);
+        Assert.Contains(mentioned, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Settings_other_than_listeners_are_read()
+    {
+        ServiceOptions? options = ServiceCommandLine.Parse(
+            ["--data-dir", "/tmp/somewhere", "--token", "abc", "--hash-iterations", "250000", "--public-url", "https://games.example/"],
+            out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(("/tmp/somewhere", "abc", 250_000, "https://games.example/"), (options!.DataDirectory, options.AppToken, options.PasswordHashIterations, options.PublicBaseUrl));
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,8 @@
+namespace Starword.Service.Catalogue;
+
+/// <summary>A fixed choice of the recovery lists (a gender).</summary>
+internal sealed class SeedOption
+{
+    public string Id { get; init; } = "";
+    public string Answer { get; init; } = "";
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using Starword.Service.Protocol;
+
+namespace Starword.Service.Data;
+
+/// <summary>Play sessions, the newest save per player and game, and the trophies earned from answers.</summary>
+internal sealed partial class GameStore
+{
+    private readonly ServiceDatabase _database;
+    private readonly TimeProvider _time;
+
+    public GameStore(ServiceDatabase database, TimeProvider time)
+    {
+        _database = database;
+        _time = time;
+    }
+
+    public bool PlayerExists(string id)
+    {
+        using SqliteConnection connection = _database.Open();
+        return PlayerExists(connection, null, id);
+    }
+
+    /// <summary>
+    /// Stores a report in one transaction. A session already held (same player, same content) is
+    /// taken again without a second copy, so a client that resends after a lost answer is safe;
+    /// sessions of unknown players, of the default player or that did not validate are refused.
+    /// </summary>
+    public Task<ReportOutcome> StoreReportAsync(IReadOnlyList<ReportedSession?> sessions)
+    {
+        TimeProvider time = _time;
+        return _database.WriteAsync(connection => StoreReport(connection, sessions, time));
+    }
+
+    private static ReportOutcome StoreReport(SqliteConnection connection, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        var knownPlayers = new Dictionary<string, bool>(StringComparer.Ordinal);
+        string now = time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
+        int processed = 0;
+        int refused = 0;
+        (string Player, int Game)? first = null;
+
+        foreach (ReportedSession? reported in sessions)
+        {
+            if (reported is null)
+            {
+                refused++;
+                continue;
+            }
+
+            GameSessionData session = reported.Session;
+            if (!knownPlayers.TryGetValue(session.PlayerId, out bool known))
+            {
+                known = PlayerExists(connection, transaction, session.PlayerId);
+                knownPlayers[session.PlayerId] = known;
+            }
+
+            if (!known)
+            {
+                refused++;
+                continue;
+            }
+
+            if (InsertSession(connection, transaction, reported, now))
+            {
+                StoreSolvedSentences(connection, transaction, session);
+                if (session.GameData.Length > 0)
+                {
+                    StoreSave(connection, transaction, reported, now);
+                }
+            }
+
+            processed++;
+            first ??= (session.PlayerId, session.GameId);
+        }
+
+        int trophies = first is { } owner ? CountTrophies(connection, transaction, owner.Player, owner.Game) : 0;
+        transaction.Commit();
+        return new ReportOutcome(processed, refused, trophies);
+    }
+
+    public SavedGame? LoadSave(string playerId, int gameId)
+    {
+        using SqliteConnection connection = _database.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT game_data, date_end FROM saves WHERE player_id = $player AND game_id = $game;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$game", gameId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        return reader.Read() ? new SavedGame(reader.GetString(0), reader.GetString(1)) : null;
+    }
+
+    public int Trophies(string playerId, int gameId)
+    {
+        using SqliteConnection connection = _database.Open();
+        return CountTrophies(connection, null, playerId, gameId);
+    }
+
+    /// <summary>The sentence numbers that the session's answer lines report as solved.</summary>
+    public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo)
+    {
+        foreach (string line in gameInfo)
+        {
+            Match match = SolvedLine().Match(line);
+            if (match.Success)
+            {
+                yield return match.Groups[1].Value;
+            }
+        }
+    }
+
+    // An answer line reads "Frase:<n>,Palabras:<k>,Eligió:<word>,Respuesta:Correcta", wrapped as an action line.
+    [GeneratedRegex(@"Frase:(\d{1,9}),.*,Respuesta:Correcta\b", RegexOptions.CultureInvariant)]
+    private static partial Regex SolvedLine();
+
+    private static bool PlayerExists(SqliteConnection connection, SqliteTransaction? transaction, string id)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT 1 FROM players WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteScalar() is not null;
+    }
+
+    private static bool InsertSession(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    {
+        GameSessionData session = reported.Session;
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            INSERT INTO sessions (player_id, game_id, date_start, date_end, user_agent, game_info, game_data, content_hash, received_at)
+            VALUES ($player, $game, $start, $end, $agent, $info, $data, $hash, $now)
+            ON CONFLICT (player_id, content_hash) DO NOTHING;
+            """;
+        command.Parameters.AddWithValue("$player", session.PlayerId);
+        command.Parameters.AddWithValue("$game", session.GameId);
+        command.Parameters.AddWithValue("$start", session.DateStart);
+        command.Parameters.AddWithValue("$end", session.DateEnd);
+        command.Parameters.AddWithValue("$agent", session.UserAgent);
+        command.Parameters.AddWithValue("$info", JsonSerializer.Serialize(session.GameInfo, GameInfoJson.Default.IReadOnlyListString));
+        command.Parameters.AddWithValue("$data", session.GameData);
+        command.Parameters.AddWithValue("$hash", reported.ContentHash);
+        command.Parameters.AddWithValue("$now", now);
+        return command.ExecuteNonQuery() == 1;
+    }
+
+    private static void StoreSolvedSentences(SqliteConnection connection, SqliteTransaction transaction, GameSessionData session)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);";
+        command.Parameters.AddWithValue("$player", session.PlayerId);
+        command.Parameters.AddWithValue("$game", session.GameId);
+        SqliteParameter sentence = command.Parameters.Add("$sentence", SqliteType.Text);
+        foreach (string solved in SolvedSentences(session.GameInfo))
+        {
+            sentence.Value = solved;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    private static void StoreSave(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    {
+        // The newest save by the session's own end date wins; of two with the same date, the later report.
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            INSERT INTO saves (player_id, game_id, game_data, date_end, date_end_key, updated_at)
+            VALUES ($player, $game, $data, $end, $key, $now)
+            ON CONFLICT (player_id, game_id) DO UPDATE SET
+                game_data = excluded.game_data,
+                date_end = excluded.date_end,
+                date_end_key = excluded.date_end_key,
+                updated_at = excluded.updated_at
+            WHERE excluded.date_end_key >= saves.date_end_key;
+            """;
+        command.Parameters.AddWithValue("$player", reported.Session.PlayerId);
+        command.Parameters.AddWithValue("$game", reported.Session.GameId);
+        command.Parameters.AddWithValue("$data", reported.Session.GameData);
+        command.Parameters.AddWithValue("$end", reported.Session.DateEnd);
+        command.Parameters.AddWithValue("$key", DateTimeText.Write(reported.End));
+        command.Parameters.AddWithValue("$now", now);
+        command.ExecuteNonQuery();
+    }
+
+    private static int CountTrophies(SqliteConnection connection, SqliteTransaction? transaction, string playerId, int gameId)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$game", gameId);
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,1 @@
+return await Starword.Service.ServiceCommandLine.RunAsync(args);
