@@ -1,13 +1,12 @@
 using System.Runtime.InteropServices;
 using Starword.Engine;
-using Starword.Engine.UI;
 
 namespace Starword.App;
 
 /// <summary>Sets up one world on the chosen backend and drives its frames until it quits.</summary>
 internal static class GameRunner
 {
-    private const int FrameRate = 60;
+    private const int FrameRate = GameSetup.FrameRate;
 
     /// <summary>The scene of the build list that <c>--demo</c> opens.</summary>
     private const string DemoSceneName = "Demo";
@@ -49,26 +48,18 @@ internal static class GameRunner
 
     private static int RunWorld(World world, AppOptions options)
     {
-        world.TargetFrameRate = FrameRate;
-        world.AddSystem(new BasicDrawSystem());
-
-        // Sound through the window's audio device; silent when headless or when there is no sound card.
-        using AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.IsHeadless ? new SilentAudioDevice() : new RaylibAudioDevice()));
-
-        // Services that scene data relies on exist before the first scene is read: physics, drawing,
-        // the interface toolkit (its font loader and text service) and the controls' event system.
-        RenderSystem.For(world);
-        Physics.EnsureSystem(world);
-        UIToolkit.Install(world);
+        AudioSystem audio;
         try
         {
-            SceneFiles.RegisterBuildList(world);
+            audio = GameSetup.Install(world);
         }
         catch (ContentException e)
         {
             Log.Error(e.Message);
             return 1;
         }
+
+        using AudioSystem ownedAudio = audio;
 
         world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
         Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(world.Backend.IsHeadless ? "headless" : "window")}");

@@ -99,6 +99,9 @@ public sealed class HeadlessBackend : IBackend
         At(_frame + 2, b => b.MouseButton(0, false));
     }
 
+    /// <summary>The mouse wheel turns by <paramref name="amount"/> notches next frame (positive: away from the user).</summary>
+    public void Scroll(float amount) => _queued.Add((i, _) => i.MouseWheel += amount);
+
     /// <summary>The characters arrive as typed text next frame.</summary>
     public void Type(string text) => _queued.Add((i, _) =>
     {

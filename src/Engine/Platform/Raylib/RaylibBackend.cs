@@ -33,10 +33,7 @@ public sealed class RaylibBackend : IBackend
 
         // InitWindow without a display ends the process in native code; this check is what turns
         // that into a message.
-        if (!DisplayProbe.HasDisplay())
-        {
-            throw new NoDisplayException();
-        }
+        using DisplayProbe.Hold display = DisplayProbe.Open() ?? throw new NoDisplayException();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

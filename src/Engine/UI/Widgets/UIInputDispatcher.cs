@@ -142,6 +142,12 @@ public sealed class UIInputDispatcher : EngineSystem
             SendPress(stale, false);
         }
 
+        // A control or an immediate-mode window drawn over the widgets takes the press for itself.
+        if (Gui.WantsPointer || Controls.EventSystem.Current?.IsPointerOverControl == true)
+        {
+            return;
+        }
+
         SceneObject? hit = HitTest(touch.Position, out Camera? camera);
         if (hit is null || camera is null)
         {
