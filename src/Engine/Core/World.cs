@@ -31,6 +31,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _lateUpdateList = new(64);
     private readonly List<Component> _hierarchyBuffer = new(256);
     private readonly List<SceneObject> _walkStack = new(64);
+    private readonly List<SceneObject> _collectStack = new(64);
     private readonly List<DeviceEvent> _events = new(8);
     private readonly List<EngineSystem> _systems = [];
     private readonly List<EngineSystem> _renderOrder = [];
@@ -329,6 +330,55 @@ public sealed class World : IDisposable
 
     /// <summary>Changes with every change of the object tree, activation or enabling, for caches in hierarchy order.</summary>
     internal int StructureVersion => _structureVersion;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every enabled component of type
+    /// <typeparamref name="T"/> on the active objects of the open scenes, in hierarchy order: scenes in
+    /// the order they were opened, roots in order, depth first, components in order. Allocates nothing
+    /// once the list has grown; systems that draw or dispatch keep the list and refill it, or refill it
+    /// only when the tree changed (<see cref="StructureVersion"/>).
+    /// </summary>
+    public void CollectComponents<T>(List<T> into)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        IReadOnlyList<Scene> scenes = Scenes.Scenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                _collectStack.Clear();
+                _collectStack.Add(roots[r]);
+                while (_collectStack.Count > 0)
+                {
+                    SceneObject o = _collectStack[^1];
+                    _collectStack.RemoveAt(_collectStack.Count - 1);
+                    if (!o.ActiveInHierarchy || o.IsDestroyed)
+                    {
+                        continue;
+                    }
+
+                    IReadOnlyList<Component> components = o.Components;
+                    for (int i = 0; i < components.Count; i++)
+                    {
+                        if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyed)
+                        {
+                            into.Add(t);
+                        }
+                    }
+
+                    // Children go on the stack last-first so the first child comes out first.
+                    Transform tr = o.Transform;
+                    for (int c = tr.ChildCount - 1; c >= 0; c--)
+                    {
+                        _collectStack.Add(tr.GetChild(c).SceneObject);
+                    }
+                }
+            }
+        }
+    }
 
     /// <summary>Logs an exception from a hook or routine, once for each component, place and message.</summary>
     internal void ReportError(Component? component, string where, Exception e)

@@ -17,7 +17,7 @@ public sealed class DebugOverlay : EngineSystem
     private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];
     private static readonly Vector2[] NoUvs = [Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero];
 
-    private readonly List<SceneObject> _walk = new(64);
+    private readonly List<Component> _components = new(64);
     private readonly Vector2[] _quad = new Vector2[4];
     private ControlPainter? _painter;
     private IControlText? _text;
@@ -72,14 +72,10 @@ public sealed class DebugOverlay : EngineSystem
 
         ControlPainter painter = Painter(renderer);
         _camera = ViewCamera();
-        IReadOnlyList<Scene> scenes = World.Scenes.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
+        World.CollectComponents(_components);
+        for (int i = 0; i < _components.Count; i++)
         {
-            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                DrawTree(roots[r]);
-            }
+            Draw(_components[i]);
         }
 
         painter.Reset();
@@ -102,48 +98,25 @@ public sealed class DebugOverlay : EngineSystem
         }
     }
 
-    private void DrawTree(SceneObject root)
+    private void Draw(Component c)
     {
-        _walk.Clear();
-        _walk.Add(root);
-        while (_walk.Count > 0)
+        if (!c.IsActiveAndEnabled)
         {
-            SceneObject o = _walk[^1];
-            _walk.RemoveAt(_walk.Count - 1);
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
-            {
-                continue;
-            }
+            return;
+        }
 
-            IReadOnlyList<Component> components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                Component c = components[i];
-                if (!c.IsActiveAndEnabled)
-                {
-                    continue;
-                }
+        if (c is Collider collider)
+        {
+            WorldRect(collider.Bounds, collider.IsTrigger ? TriggerColor : SolidColor);
+        }
+        else if (c is Camera camera && camera.TargetTexture is null)
+        {
+            WorldRect(camera.WorldView, CameraColor);
+        }
 
-                if (c is Collider collider)
-                {
-                    WorldRect(collider.Bounds, collider.IsTrigger ? TriggerColor : SolidColor);
-                }
-                else if (c is Camera camera && camera.TargetTexture is null)
-                {
-                    WorldRect(camera.WorldView, CameraColor);
-                }
-
-                if (c is IGizmoDrawer drawer)
-                {
-                    CallDrawer(c, drawer);
-                }
-            }
-
-            Transform t = o.Transform;
-            for (int k = t.ChildCount - 1; k >= 0; k--)
-            {
-                _walk.Add(t.GetChild(k).SceneObject);
-            }
+        if (c is IGizmoDrawer drawer)
+        {
+            CallDrawer(c, drawer);
         }
     }
 

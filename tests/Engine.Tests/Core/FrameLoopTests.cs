@@ -119,6 +119,30 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Collecting_components_walks_the_hierarchy_in_order_and_skips_what_is_off()
+    {
+        SceneObject root = new("Root");
+        SceneObject child = new("Child");
+        child.Transform.SetParent(root.Transform);
+        SceneObject hidden = new("Hidden");
+        hidden.Transform.SetParent(root.Transform);
+        SceneObject second = new("Second");
+        Probe a = AddProbe(second, "second");
+        Probe b = AddProbe(child, "child");
+        Probe c = AddProbe(root, "root");
+        Probe off = AddProbe(root, "off");
+        off.Enabled = false;
+        AddProbe(hidden, "hidden");
+        hidden.SetActive(false);
+        root.AddComponent<Host>();
+
+        List<Probe> found = [];
+        _world.CollectComponents(found);
+
+        Assert.Equal([c, b, a], found);
+    }
+
+    [Fact]
     public void Component_added_during_update_starts_next_frame_and_misses_this_frames_late_update()
     {
         SceneObject obj = new("A");

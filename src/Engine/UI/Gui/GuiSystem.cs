@@ -15,7 +15,6 @@ public sealed class GuiSystem : EngineSystem
 {
     internal const int NoWindow = int.MinValue;
 
-    private readonly List<SceneObject> _walk = new(64);
     private readonly List<IGuiDrawer> _drawers = new(8);
     private readonly List<Component> _drawerComponents = new(8);
     private readonly List<Rect> _blockers = new(32);
@@ -185,42 +184,11 @@ public sealed class GuiSystem : EngineSystem
         }
 
         _drawersVersion = World.StructureVersion;
-        _drawers.Clear();
         _drawerComponents.Clear();
-        IReadOnlyList<Scene> scenes = World.Scenes.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
+        World.CollectComponents(_drawers);
+        for (int i = 0; i < _drawers.Count; i++)
         {
-            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                _walk.Clear();
-                _walk.Add(roots[r]);
-                while (_walk.Count > 0)
-                {
-                    SceneObject o = _walk[^1];
-                    _walk.RemoveAt(_walk.Count - 1);
-                    if (!o.ActiveInHierarchy || o.IsDestroyed)
-                    {
-                        continue;
-                    }
-
-                    IReadOnlyList<Component> components = o.Components;
-                    for (int i = 0; i < components.Count; i++)
-                    {
-                        if (components[i] is IGuiDrawer drawer && components[i].IsActiveAndEnabled)
-                        {
-                            _drawers.Add(drawer);
-                            _drawerComponents.Add(components[i]);
-                        }
-                    }
-
-                    Transform t = o.Transform;
-                    for (int c = t.ChildCount - 1; c >= 0; c--)
-                    {
-                        _walk.Add(t.GetChild(c).SceneObject);
-                    }
-                }
-            }
+            _drawerComponents.Add((Component)_drawers[i]);
         }
     }
 
