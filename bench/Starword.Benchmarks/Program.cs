@@ -13,5 +13,11 @@ if (args.Length > 0 && args[0] == "frames")
     return 0;
 }
 
+// "render" opens the real window (run under xvfb-run) and compares engine and bare raylib frames.
+if (args.Length > 0 && args[0] == "render")
+{
+    return RenderBenchmark.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -7,8 +7,9 @@ namespace Starword.Engine;
 /// its culling mask whose bounds meet its view and whose depth lies within its clip range, sort
 /// them far to near (higher world z first; equal depths in hierarchy order) and draw them.
 /// <para>A steady frame allocates nothing: the hierarchy-ordered list of renderables is rebuilt only
-/// when the object tree, activation or enabling changed, and each camera's visible set is sorted as
-/// packed 64-bit keys (depth, then hierarchy index) in a reused buffer.</para>
+/// when the object tree, activation or enabling changed, and the depth order (packed 64-bit
+/// keys: depth, then hierarchy index) is kept from frame to frame and brought up to date by an
+/// insertion sort, which costs one pass while little moves in depth.</para>
 /// <para>Added to a world by <see cref="For"/>, which the first enabled camera calls.</para>
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -18,6 +19,9 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<SceneObject> _walk = new(64);
     private readonly RenderContext _context = new();
     private ulong[] _keys = new ulong[256];
+    private int[] _order = new int[256];
+    private float[] _depth = new float[256];
+    private bool _orderIsFresh = true;
     private int _builtVersion = -1;
     private long _enableSerial;
     private bool _camerasSorted = true;
@@ -60,6 +64,7 @@ public sealed class RenderSystem : EngineSystem
     protected override void Render(IRenderer renderer)
     {
         RebuildIfChanged();
+        SortByDepth();
         SortCameras();
         _context.BeginFrame(renderer);
         int drawn = 0, culled = 0, targetSwitches = 0, cameras = 0;
@@ -128,70 +133,129 @@ public sealed class RenderSystem : EngineSystem
         float far = cameraZ + camera.FarClip;
         int mask = camera.CullingMask;
         float viewLeft = view.X, viewRight = view.XMax, viewBottom = view.Y, viewTop = view.YMax;
-
-        int count = 0;
-        List<Renderable> all = _renderables;
-        if (_keys.Length < all.Count)
-        {
-            _keys = new ulong[Math.Max(all.Count, _keys.Length * 2)];
-        }
-
-        ulong[] keys = _keys;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Renderable r = all[i];
-            SceneObject o = r.SceneObject;
-            if ((mask & (1 << o.Layer)) == 0 || !r.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            // Sprites are sealed and by far the most common: asked directly, not through the base.
-            Rect b;
-            bool has = r is SpriteRenderer sprite ? sprite.Prepare(out b) : r.TryGetBounds(out b);
-            if (!has)
-            {
-                continue;
-            }
-
-            float z = r.SortingDepth;
-            if (z < near || z > far || b.XMax < viewLeft || b.X > viewRight || b.YMax < viewBottom || b.Y > viewTop)
-            {
-                culled++;
-                continue;
-            }
-
-            keys[count++] = SortKey(z, i);
-        }
-
-        keys.AsSpan(0, count).Sort();
         _context.SetCamera(camera, pixels, view, camera.TargetTexture?.Texture);
-        for (int k = 0; k < count; k++)
+
+        // Everything is walked in this frame's depth order: what passes the camera's tests is drawn
+        // at once. A throwing drawable is reported and the walk goes on after it.
+        List<Renderable> all = _renderables;
+        int[] order = _order;
+        float[] depth = _depth;
+        int n = all.Count;
+        int j = 0;
+        while (j < n)
         {
-            Renderable r = all[(int)(uint)keys[k]];
+            Renderable current = null!;
             try
             {
-                if (r is SpriteRenderer sprite)
+                for (; j < n; j++)
                 {
-                    sprite.DrawPrepared(_context);
-                }
-                else
-                {
-                    r.Draw(_context);
+                    int index = order[j];
+                    Renderable r = all[index];
+                    current = r;
+                    if ((mask & (1 << r.SceneObject.Layer)) == 0 || !r.IsActiveAndEnabled)
+                    {
+                        continue;
+                    }
+
+                    // Sprites are sealed and by far the most common: asked directly, not through the base.
+                    SpriteRenderer? sprite = r as SpriteRenderer;
+                    Rect b;
+                    if (!(sprite is not null ? sprite.Prepare(out b) : r.TryGetBounds(out b)))
+                    {
+                        continue;
+                    }
+
+                    float z = depth[index];
+                    if (z < near || z > far || b.XMax < viewLeft || b.X > viewRight || b.YMax < viewBottom || b.Y > viewTop)
+                    {
+                        culled++;
+                        continue;
+                    }
+
+                    drawn++;
+                    if (sprite is not null)
+                    {
+                        sprite.DrawPrepared(_context);
+                    }
+                    else
+                    {
+                        r.Draw(_context);
+                    }
                 }
             }
             catch (Exception e)
             {
-                World.ReportError(r, "Draw", e);
+                World.ReportError(current, "Draw", e);
+                j++;
             }
         }
 
-        drawn += count;
         if (clipped)
         {
             renderer.SetClip(null);
             _context.BatchBroken();
         }
+    }
+
+    /// <summary>
+    /// Puts every renderable in depth order for this frame. The order of the last frame is the
+    /// starting point, so a steady scene costs one pass of an insertion sort; when too much moved,
+    /// a full sort takes over.
+    /// </summary>
+    private void SortByDepth()
+    {
+        int n = _renderables.Count;
+        Span<ulong> keys = _keys.AsSpan(0, n);
+        int[] order = _order;
+        float[] depth = _depth;
+        for (int j = 0; j < n; j++)
+        {
+            int index = order[j];
+            float z = _renderables[index].SortingDepth;
+            depth[index] = z;
+            keys[j] = SortKey(z, index);
+        }
+
+        if (_orderIsFresh || !InsertionSort(keys, (8 * n) + 64))
+        {
+            keys.Sort();
+        }
+
+        _orderIsFresh = false;
+        for (int j = 0; j < n; j++)
+        {
+            order[j] = (int)(uint)keys[j];
+        }
+    }
+
+    /// <summary>Sorts in place unless more than <paramref name="limit"/> moves are needed; the span stays a permutation either way.</summary>
+    private static bool InsertionSort(Span<ulong> a, int limit)
+    {
+        int moves = 0;
+        for (int i = 1; i < a.Length; i++)
+        {
+            ulong v = a[i];
+            int j = i - 1;
+            if (a[j] <= v)
+            {
+                continue;
+            }
+
+            while (j >= 0 && a[j] > v)
+            {
+                a[j + 1] = a[j];
+                j--;
+                if (++moves > limit)
+                {
+                    a[j + 1] = v;
+                    return false;
+                }
+            }
+
+            a[j + 1] = v;
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -273,6 +337,21 @@ public sealed class RenderSystem : EngineSystem
                 Collect(roots[r]);
             }
         }
+
+        int n = _renderables.Count;
+        if (_order.Length < n)
+        {
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _keys = new ulong[_order.Length];
+            _depth = new float[_order.Length];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            _order[i] = i;
+        }
+
+        _orderIsFresh = true;
     }
 
     private void Collect(SceneObject root)

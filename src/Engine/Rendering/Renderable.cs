@@ -54,6 +54,13 @@ public abstract class Renderable : Component
     /// <summary>The depth cameras sort by: the object's world z.</summary>
     public float SortingDepth => WorldPosition.Z;
 
+    // The cached values as they stand after Refresh, for the drawing code of derived classes.
+    private protected Vector3 CachedPosition => _position;
+
+    private protected Vector3 CachedScale => _lossyScale;
+
+    private protected float CachedRotation => _rotation;
+
     /// <summary>
     /// The world area this draws over (x, y of its lower-left corner; y up) for culling; false
     /// when there is nothing to draw (no picture, zero size).

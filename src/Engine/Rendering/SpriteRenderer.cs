@@ -90,8 +90,8 @@ public sealed class SpriteRenderer : Renderable
         }
 
         Refresh();
-        Vector3 scale = WorldScale;
-        Vector3 position = WorldPosition;
+        Vector3 scale = CachedScale;
+        Vector3 position = CachedPosition;
         float ppu = PixelsPerUnit > 0f ? PixelsPerUnit : 1f;
         float w = MathF.Abs(src.Width * scale.X) / ppu;
         float h = MathF.Abs(src.Height * scale.Y) / ppu;
@@ -113,7 +113,7 @@ public sealed class SpriteRenderer : Renderable
         _pivotX = px;
         _pivotY = py;
         _worldRect = new Rect(position.X - (px * w), position.Y - (py * h), w, h);
-        _rotation = WorldRotation;
+        _rotation = CachedRotation;
 
         worldBounds = _rotation == 0f ? _worldRect : RotatedBounds(_worldRect, position.X, position.Y, _rotation);
         return true;

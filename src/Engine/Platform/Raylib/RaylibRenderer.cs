@@ -6,7 +6,8 @@ using RlColor = Raylib_cs.Color;
 namespace Starword.Engine;
 
 /// <summary>
-/// Draws into the raylib window. Every frame is drawn into a render texture of the fixed design
+/// Draws into the raylib window. The game draws on a surface of the fixed design size: while the
+/// window has exactly that size, straight into the window; otherwise into a render texture of that
 /// size, which is then scaled into the window with its shape kept (bars fill the rest), so the game
 /// sees the same surface whatever the window's size. Every call must come from the thread that
 /// opened the window, because the GL context lives there. Textures are sampled with point
@@ -24,7 +25,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<RenderTexture> _renderTextures = [];
     private readonly int _ownerThread;
     private readonly RenderTexture2D _surface;
-    private RenderTexture2D _target;
+    private uint _targetId;
+    private int _targetWidth;
+    private int _targetHeight;
+    private bool _direct;
     private Rect? _clip;
     private string? _screenshotPath;
     private TextureFilter _surfaceFilter = TextureFilter.Point;
@@ -39,7 +43,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DesignHeight = designHeight;
         _surface = Raylib.LoadRenderTexture(designWidth, designHeight);
         Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Point);
-        _target = _surface;
         Letterbox = Letterbox.Fit(designWidth, designHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -65,9 +68,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // 2D needs no face culling, and the y flip of the screen would turn meshes written
         // counter-clockwise in the world into back faces.
         Rlgl.DisableBackfaceCulling();
-        _target = _surface;
         _clip = null;
-        Raylib.BeginTextureMode(_surface);
+
+        // A window of the design size shows the surface one to one: no need to draw it twice.
+        _direct = Raylib.GetScreenWidth() == DesignWidth && Raylib.GetScreenHeight() == DesignHeight;
+        SelectScreen();
         Raylib.ClearBackground(ToRaylib(clear));
     }
 
@@ -122,18 +127,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        // Keeps the triangles in one batch (raylib flushes first when they would not fit).
-        Rlgl.CheckRenderBatchLimit(indices.Length);
+        // Each triangle goes as a quad with its last corner twice, as raylib's own shapes do: a change
+        // of batch mode would reset the batch's texture and split the batch. Mode first, texture
+        // second, so the texture holds whatever mode came before.
+        Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(id);
-        Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
-        for (int i = 0; i < indices.Length; i++)
+        for (int i = 0; i + 2 < indices.Length; i += 3)
         {
-            int v = indices[i];
-            Vector2 uv = uvs[v];
-            Rlgl.TexCoord2f(uv.X, bottomUp ? 1f - uv.Y : uv.Y);
-            Vector2 p = positions[v];
-            Rlgl.Vertex2f(p.X, p.Y);
+            Corner(positions, uvs, indices[i], bottomUp);
+            Corner(positions, uvs, indices[i + 1], bottomUp);
+            Corner(positions, uvs, indices[i + 2], bottomUp);
+            Corner(positions, uvs, indices[i + 2], bottomUp);
         }
 
         Rlgl.End();
@@ -173,7 +179,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         // A clear is not batched: what is queued must reach the target first.
         Rlgl.DrawRenderBatchActive();
-        bool whole = area.X <= 0f && area.Y <= 0f && area.XMax >= _target.Texture.Width && area.YMax >= _target.Texture.Height;
+        bool whole = area.X <= 0f && area.Y <= 0f && area.XMax >= _targetWidth && area.YMax >= _targetHeight;
         if (whole && _clip is null)
         {
             Raylib.ClearBackground(ToRaylib(color));
@@ -219,10 +225,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
         }
 
-        RenderTexture2D next = target?.Handle is RenderTexture2D native ? native : _surface;
+        // Ending a texture mode that was not begun only resets the screen's set-up, which is harmless.
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(next);
-        _target = next;
+        if (target?.Handle is RenderTexture2D native)
+        {
+            Raylib.BeginTextureMode(native);
+            _targetId = native.Id;
+            _targetWidth = native.Texture.Width;
+            _targetHeight = native.Texture.Height;
+        }
+        else
+        {
+            SelectScreen();
+        }
     }
 
     public RenderTexture CreateRenderTexture(int width, int height)
@@ -248,7 +263,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         CheckThread();
         if (texture.Handle is RenderTexture2D native)
         {
-            if (_drawing && native.Id == _target.Id)
+            if (_drawing && native.Id == _targetId)
             {
                 SetRenderTarget(null);
             }
@@ -274,15 +289,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
         }
 
-        Raylib.EndTextureMode();
-        _target = _surface;
+        // The frame ends on the screen, whatever target was drawn into last.
+        if (_targetId != 0)
+        {
+            Raylib.EndTextureMode();
+            SelectScreen();
+        }
+
+        if (!_direct)
+        {
+            Raylib.EndTextureMode();
+        }
+
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             WriteScreenshot(path);
         }
 
-        PresentSurface();
+        if (!_direct)
+        {
+            PresentSurface();
+        }
+        else
+        {
+            Letterbox = Letterbox.Fit(DesignWidth, DesignHeight, DesignWidth, DesignHeight);
+        }
 
         // EndDrawing also paces the frame and polls the window's input events for the next one.
         Raylib.EndDrawing();
@@ -357,7 +389,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadRenderTexture(_surface);
     }
 
-    internal static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    // Called for every sprite: a clamp and a rounding add instead of the general conversion.
+    internal static RlColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     /// <summary>
     /// The region to hand raylib: render textures are stored bottom-up, so their rows are counted
@@ -375,6 +408,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Rectangle(source.X, texture.Height - source.Y - h, source.Width, source.Height < 0f ? h : -h);
     }
 
+    private static byte ToByte(float v) => (byte)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
+
+    private static void Corner(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int v, bool bottomUp)
+    {
+        Vector2 uv = uvs[v];
+        Rlgl.TexCoord2f(uv.X, bottomUp ? 1f - uv.Y : uv.Y);
+        Vector2 p = positions[v];
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     // The default font is 10 pixels high with one pixel between letters; raylib's own DrawText
     // scales that gap with the size, and so do we, so measured and drawn widths agree.
     private static float Spacing(float size) => MathF.Max(1f, size / 10f);
@@ -386,6 +429,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int w = (int)MathF.Ceiling(area.XMax) - x;
         int h = (int)MathF.Ceiling(area.YMax) - y;
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    /// <summary>Draws on the design surface: the window itself, or the render texture standing for it.</summary>
+    private void SelectScreen()
+    {
+        if (!_direct)
+        {
+            Raylib.BeginTextureMode(_surface);
+        }
+
+        _targetId = 0;
+        _targetWidth = DesignWidth;
+        _targetHeight = DesignHeight;
     }
 
     /// <summary>Shows the design surface in the window, scaled to fit with bars around it.</summary>
@@ -434,7 +490,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void WriteScreenshot(string path)
     {
         // TakeScreenshot drops the folder part of its path, so the design surface is read back and
-        // written here (flipped: GL keeps render textures bottom-up).
+        // written here.
         try
         {
             string? folder = Path.GetDirectoryName(path);
@@ -454,10 +510,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        Image shot = Raylib.LoadImageFromTexture(_surface.Texture);
+        // Drawn straight into the window, the picture is read from it, after the queued draws;
+        // otherwise from the surface, flipped (GL keeps render textures bottom-up).
+        Image shot;
+        if (_direct)
+        {
+            Rlgl.DrawRenderBatchActive();
+            shot = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            shot = Raylib.LoadImageFromTexture(_surface.Texture);
+            Raylib.ImageFlipVertical(ref shot);
+        }
+
         try
         {
-            Raylib.ImageFlipVertical(ref shot);
             if (Raylib.ExportImage(shot, path))
             {
                 LastScreenshotPath = path;

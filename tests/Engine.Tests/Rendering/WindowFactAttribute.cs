@@ -1,0 +1,13 @@
+namespace Starword.Engine.Tests.Rendering;
+
+/// <summary>A test that opens the real raylib window: skipped, saying why, where no display can take one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Skip = "needs a display: run the tests under xvfb-run";
+        }
+    }
+}
