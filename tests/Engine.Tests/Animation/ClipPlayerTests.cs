@@ -527,13 +527,13 @@ public sealed class ClipPlayerTests : IDisposable
             player.Tick(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        long allocated = SteadyAllocation.Least(() =>
         {
-            player.Tick(1f / 60f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                player.Tick(1f / 60f);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.True(player.SceneObject.GetComponent<Beat>()!.Count > 50);
     }

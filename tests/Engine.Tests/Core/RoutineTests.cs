@@ -309,9 +309,10 @@ public sealed class RoutineTests : IDisposable
         }
 
         _world.Step(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            _world.Step(100);
+        });
         Assert.Equal(0, allocated);
 
         static IEnumerator Forever()

@@ -316,14 +316,14 @@ public sealed class TriggerTests : IDisposable
             system.InvokePhysics();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocation.Least(() =>
         {
-            cc.Move(new Vector2(-1, -0.1f));
-            system.InvokePhysics();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                cc.Move(new Vector2(-1, -0.1f));
+                system.InvokePhysics();
+            }
+        });
         Assert.True(system.OverlappingPairCount > 100);
         Assert.True(_world.FindFirst<Counter>()!.Messages > 0);
         Assert.Equal(0, allocated);

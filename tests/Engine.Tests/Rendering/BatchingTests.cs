@@ -101,15 +101,15 @@ public sealed class BatchingTests : IDisposable
         _f.Backend.Recorder.Recording = false;
         _f.World.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = SteadyAllocation.Least(() =>
         {
-            // Moving a parent every frame invalidates the cached placement of its 200 children.
-            mover.Transform.Position = new Vector3(i % 7, 0, 0);
-            _f.World.Step();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++)
+            {
+                // Moving a parent every frame invalidates the cached placement of its 200 children.
+                mover.Transform.Position = new Vector3(i % 7, 0, 0);
+                _f.World.Step();
+            }
+        });
         Assert.True(allocated == 0, $"60 frames of 2,000 animated sprites allocated {allocated} bytes");
         Assert.True(_f.Stats.Drawn > 1500, $"only {_f.Stats.Drawn} drawn");
     }

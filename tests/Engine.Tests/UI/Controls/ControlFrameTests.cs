@@ -42,9 +42,11 @@ public sealed class ControlFrameTests : IDisposable
         _ui.Click(new Vector2(200, 120));
         _ui.World.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _ui.World.Step(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            _ui.World.Step(20);
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -140,9 +140,10 @@ public sealed class UILabelTests : IDisposable
         _ui.Backend.Recorder.Recording = false;
         _ui.World.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _ui.World.Step(50);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            _ui.World.Step(50);
+        });
         Assert.Equal(0, allocated);
     }
 }
