@@ -16,7 +16,6 @@ public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Renderable> _renderables = new(256);
-    private readonly List<SceneObject> _walk = new(64);
     private readonly RenderContext _context = new();
     private ulong[] _keys = new ulong[256];
     private int[] _order = new int[256];
@@ -327,16 +326,7 @@ public sealed class RenderSystem : EngineSystem
         }
 
         _builtVersion = version;
-        _renderables.Clear();
-        IReadOnlyList<Scene> scenes = World.Scenes.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                Collect(roots[r]);
-            }
-        }
+        World.CollectComponents(_renderables);
 
         int n = _renderables.Count;
         if (_order.Length < n)
@@ -352,36 +342,5 @@ public sealed class RenderSystem : EngineSystem
         }
 
         _orderIsFresh = true;
-    }
-
-    private void Collect(SceneObject root)
-    {
-        _walk.Clear();
-        _walk.Add(root);
-        while (_walk.Count > 0)
-        {
-            SceneObject o = _walk[^1];
-            _walk.RemoveAt(_walk.Count - 1);
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
-            {
-                continue;
-            }
-
-            IReadOnlyList<Component> components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Renderable { Enabled: true, IsDestroyed: false } r)
-                {
-                    _renderables.Add(r);
-                }
-            }
-
-            // Children are pushed last-first so the first child is visited first.
-            Transform t = o.Transform;
-            for (int c = t.ChildCount - 1; c >= 0; c--)
-            {
-                _walk.Add(t.GetChild(c).SceneObject);
-            }
-        }
     }
 }
