@@ -84,6 +84,11 @@ public static class PelmoSerialization
             error = e.Message;
             return false;
         }
+        catch (ArgumentException e)
+        {
+            error = e.Message;
+            return false;
+        }
 
         error = value is null ? "no record" : null;
         return value is not null;
@@ -146,6 +151,18 @@ public static class PelmoSerialization
             if (EmptyCollection(property.PropertyType) is { } empty && property.Get is { } get)
             {
                 property.Get = owner => get(owner) ?? empty;
+            }
+
+            // A member holding null reads like a missing one: the field keeps what a new record holds.
+            if (!property.PropertyType.IsValueType && property.Set is { } set)
+            {
+                property.Set = (owner, value) =>
+                {
+                    if (value is not null)
+                    {
+                        set(owner, value);
+                    }
+                };
             }
         }
     }

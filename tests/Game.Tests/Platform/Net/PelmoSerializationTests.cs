@@ -131,6 +131,22 @@ public class PelmoSerializationTests
         Assert.Null(save.game_data);
     }
 
+    [Fact]
+    public void A_report_read_without_its_list_or_with_null_still_holds_an_empty_one()
+    {
+        Assert.Empty(PelmoSerialization.FromJson<ReportSessionsData>("{}")!.game_sessions!);
+        Assert.Empty(PelmoSerialization.FromJson<ReportSessionsData>("""{"game_sessions":null}""")!.game_sessions!);
+        Assert.Equal(2, PelmoSerialization.FromJson<ReportSessionsData>("""{"game_sessions":[{},{"game_id":3}]}""")!.game_sessions!.Count);
+    }
+
+    [Fact]
+    public void A_map_with_a_repeated_key_keeps_the_last_value_or_is_no_record_but_never_throws()
+    {
+        Dictionary<string, string>? map = PelmoSerialization.FromJson<Dictionary<string, string>>("""{"Terms":"a","Terms":"b"}""");
+        Assert.True(map is null || map["Terms"] == "b");
+        Assert.Null(PelmoSerialization.FromJson<Dictionary<string, string>>("""{"Terms":1}"""));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
