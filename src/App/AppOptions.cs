@@ -20,6 +20,8 @@ internal sealed record AppOptions
           --content DIR       load the game's content from DIR (default: the content folder
                               next to the program, else the one of the source checkout)
           --demo              open the engine's demo scene instead of the game
+          --jov-NAME VALUE    a setting of the account service client (url-type, dev-host,
+                              prod-host, token, probe-url, cert-sha256, game-id, debug, config)
           --help              show this help and quit
         """;
 
@@ -38,6 +40,9 @@ internal sealed record AppOptions
 
     /// <summary>Open the engine's demo scene (a walking hero, a trigger, widgets and controls) instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The account service client's own flags (--jov-NAME VALUE), handed to it as they were given.</summary>
+    public IReadOnlyList<string> ServiceClientArgs { get; init; } = [];
 
     /// <summary>The frame after which the game quits, with the screenshot's default applied; 0 for never.</summary>
     public int FrameLimit => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrame : 0;
@@ -77,6 +82,10 @@ internal sealed record AppOptions
                     break;
                 case "--content":
                     o = o with { ContentDir = Value(args, ref i) };
+                    break;
+                case not null when arg.StartsWith("--jov-", StringComparison.Ordinal) && arg.Length > "--jov-".Length:
+                    string value = Value(args, ref i);
+                    o = o with { ServiceClientArgs = [.. o.ServiceClientArgs, arg, value] };
                     break;
                 default:
                     throw new UsageException($"unknown option '{arg}'");

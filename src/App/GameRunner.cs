@@ -13,6 +13,7 @@ internal static class GameRunner
 
     public static int Run(AppOptions options, string contentRoot)
     {
+        Pelmo.Framework.Utils.JovClientSettings.CommandLine = options.ServiceClientArgs;
         string? dataFolder = DataFolder.ResolveAndCreate(options.DataDir);
         FileLogSink? logFile = dataFolder is null ? null : FileLogSink.InFolder(dataFolder);
         if (logFile is not null)

@@ -61,6 +61,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--content", "/no/such/starword/content")]
+    [InlineData("--jov-token")]
+    [InlineData("--jov-")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         AppResult run = AppProcess.Run([.. args, "--data-dir", Path.Combine(_temp, "data")]);
