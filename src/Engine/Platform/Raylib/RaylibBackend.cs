@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend
     private int _windowHeight;
     private bool _fullscreen;
     private bool _minimized;
+    private bool _hadFocus;
     private bool _quitSent;
     private bool _disposed;
 
@@ -128,11 +129,16 @@ public sealed class RaylibBackend : IBackend
             events.Add(new DeviceEvent(DeviceEventKind.Quit));
         }
 
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != _minimized)
+        // On the desktop, a minimised window or one that has lost the focus is a paused application.
+        // The focus only counts once the window has had it: a virtual screen without a window manager
+        // never gives it, and such a window must not start paused.
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused != _minimized)
         {
-            _minimized = minimized;
-            events.Add(new DeviceEvent(minimized ? DeviceEventKind.Pause : DeviceEventKind.Resume));
+            _minimized = paused;
+            events.Add(new DeviceEvent(paused ? DeviceEventKind.Pause : DeviceEventKind.Resume));
         }
 
         // The design surface stays as it is; the event reports the window's new size.
