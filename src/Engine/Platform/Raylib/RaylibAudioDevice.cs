@@ -10,18 +10,54 @@ namespace Starword.Engine;
 /// in the log and runs silently with the same timing: no native call is made on a sound that
 /// did not load (an alias of an invalid sound crashes the process).
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed class RaylibAudioDevice : VoiceBookDevice
 {
     private static readonly Lock DeviceGate = new();
     private static int _users;
     private static bool _openedByUs;
 
-    private readonly VoiceBook _voices;
     private readonly NativeVoices? _native;
-    private bool _disposed;
 
     /// <summary>Opens raylib's audio device (shared by every instance of this class in the process).</summary>
     public RaylibAudioDevice()
+        : this(OpenNative())
+    {
+    }
+
+    private RaylibAudioDevice(NativeVoices? native)
+        : base(native)
+    {
+        _native = native;
+    }
+
+    public override bool IsAudible => _native is not null && !IsDisposed;
+
+    /// <summary>Native sounds (a clip's decoded sound and its aliases) made for a clip so far.</summary>
+    internal int SoundInstancesOf(AudioClip clip) => _native?.InstancesOf(clip) ?? 0;
+
+    /// <summary>Music streams open now.</summary>
+    internal int OpenStreams => _native?.OpenStreams ?? 0;
+
+    protected override void ReleaseDevice()
+    {
+        if (_native is null)
+        {
+            return;
+        }
+
+        _native.ReleaseAll();
+        lock (DeviceGate)
+        {
+            _users--;
+            if (_users == 0 && _openedByUs)
+            {
+                _openedByUs = false;
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+
+    private static NativeVoices? OpenNative()
     {
         bool ready;
         lock (DeviceGate)
@@ -40,81 +76,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
             }
         }
 
-        if (ready)
-        {
-            _native = new NativeVoices();
-        }
-        else
+        if (!ready)
         {
             Log.Warn("no audio device: the game runs silently");
+            return null;
         }
 
-        _voices = new VoiceBook(_native);
-    }
-
-    public bool IsAudible => _native is not null && !_disposed;
-
-    public int VoiceCount => _voices.Count;
-
-    /// <summary>Native sounds (a clip's decoded sound and its aliases) made for a clip so far.</summary>
-    internal int SoundInstancesOf(AudioClip clip) => _native?.InstancesOf(clip) ?? 0;
-
-    /// <summary>Music streams open now.</summary>
-    internal int OpenStreams => _native?.OpenStreams ?? 0;
-
-    public void Load(AudioClip clip) => _voices.Load(clip);
-
-    public void Unload(AudioClip clip) => _voices.Unload(clip);
-
-    public AudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f) =>
-        _disposed ? AudioVoice.None : _voices.Play(clip, volume, loop, pitch);
-
-    public void Stop(AudioVoice voice) => _voices.Stop(voice);
-
-    public void Pause(AudioVoice voice) => _voices.Pause(voice);
-
-    public void Resume(AudioVoice voice) => _voices.Resume(voice);
-
-    public bool IsPlaying(AudioVoice voice) => _voices.IsPlaying(voice);
-
-    public bool IsPaused(AudioVoice voice) => _voices.IsPaused(voice);
-
-    public float GetTime(AudioVoice voice) => _voices.GetTime(voice);
-
-    public float GetVolume(AudioVoice voice) => _voices.GetVolume(voice);
-
-    public void SetVolume(AudioVoice voice, float volume) => _voices.SetVolume(voice, volume);
-
-    public void SetPitch(AudioVoice voice, float pitch) => _voices.SetPitch(voice, pitch);
-
-    public void SetLoop(AudioVoice voice, bool loop) => _voices.SetLoop(voice, loop);
-
-    public void Update(float unscaledDeltaTime) => _voices.Update(unscaledDeltaTime);
-
-    public void Dispose()
-    {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        _voices.Clear();
-        if (_native is null)
-        {
-            return;
-        }
-
-        _native.ReleaseAll();
-        lock (DeviceGate)
-        {
-            _users--;
-            if (_users == 0 && _openedByUs)
-            {
-                _openedByUs = false;
-                Raylib.CloseAudioDevice();
-            }
-        }
+        return new NativeVoices();
     }
 
     /// <summary>The native half of the voices; exists only while the audio device is ready.</summary>
