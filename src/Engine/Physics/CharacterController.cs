@@ -86,7 +86,7 @@ public sealed class CharacterController : Collider
             if (IndexOf(now, before[i].Collider) < 0)
             {
                 Collision gone = before[i].Message!;
-                Deliver(gone, CollisionMessage.Exit);
+                ContactMessages.Collision(this, gone, ContactPhase.Exit);
                 _pool.Push(gone);
             }
         }
@@ -100,7 +100,7 @@ public sealed class CharacterController : Collider
             message.Point = c.Point;
             message.Normal = c.Normal;
             now[i] = c with { Message = message };
-            Deliver(message, was >= 0 ? CollisionMessage.Stay : CollisionMessage.Enter);
+            ContactMessages.Collision(this, message, was >= 0 ? ContactPhase.Stay : ContactPhase.Enter);
         }
 
         before.Clear();
@@ -372,55 +372,5 @@ public sealed class CharacterController : Collider
         list.Clear();
     }
 
-    private void Deliver(Collision collision, CollisionMessage message)
-    {
-        IReadOnlyList<Component> components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (System is null)
-            {
-                return;
-            }
-
-            Component c = components[i];
-            if (!c.IsAwake || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (message)
-                {
-                    case CollisionMessage.Enter:
-                        c.InvokeOnCollisionEnter(collision);
-                        break;
-                    case CollisionMessage.Stay:
-                        c.InvokeOnCollisionStay(collision);
-                        break;
-                    default:
-                        c.InvokeOnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                World?.ReportError(c, message switch
-                {
-                    CollisionMessage.Enter => "OnCollisionEnter",
-                    CollisionMessage.Stay => "OnCollisionStay",
-                    _ => "OnCollisionExit",
-                }, e);
-            }
-        }
-    }
-
     private readonly record struct Contact(Collider Collider, Vector2 Point, Vector2 Normal, Collision? Message);
-
-    private enum CollisionMessage
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
 }

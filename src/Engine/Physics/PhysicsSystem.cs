@@ -397,8 +397,8 @@ public sealed class PhysicsSystem : EngineSystem
         {
             if (!_currentSet.Contains(p))
             {
-                Deliver(p.A, p.B, TriggerMessage.Exit);
-                Deliver(p.B, p.A, TriggerMessage.Exit);
+                ContactMessages.Trigger(p.A, p.B, ContactPhase.Exit);
+                ContactMessages.Trigger(p.B, p.A, ContactPhase.Exit);
             }
         }
 
@@ -417,9 +417,9 @@ public sealed class PhysicsSystem : EngineSystem
                 continue;
             }
 
-            TriggerMessage m = ongoing ? TriggerMessage.Stay : TriggerMessage.Enter;
-            Deliver(p.A, p.B, m);
-            Deliver(p.B, p.A, m);
+            ContactPhase m = ongoing ? ContactPhase.Stay : ContactPhase.Enter;
+            ContactMessages.Trigger(p.A, p.B, m);
+            ContactMessages.Trigger(p.B, p.A, m);
             _nextPrevious.Add(p);
         }
 
@@ -432,10 +432,10 @@ public sealed class PhysicsSystem : EngineSystem
                 continue;
             }
 
-            Deliver(p.A, p.B, TriggerMessage.Enter);
-            Deliver(p.B, p.A, TriggerMessage.Enter);
-            Deliver(p.A, p.B, TriggerMessage.Exit);
-            Deliver(p.B, p.A, TriggerMessage.Exit);
+            ContactMessages.Trigger(p.A, p.B, ContactPhase.Enter);
+            ContactMessages.Trigger(p.B, p.A, ContactPhase.Enter);
+            ContactMessages.Trigger(p.A, p.B, ContactPhase.Exit);
+            ContactMessages.Trigger(p.B, p.A, ContactPhase.Exit);
         }
 
         _crossedInStep.Clear();
@@ -474,51 +474,6 @@ public sealed class PhysicsSystem : EngineSystem
 
     private bool IsLive(Collider c) => c.System == this;
 
-    /// <summary>Sends one message to every enabled component of <paramref name="self"/>'s object, while that side takes part.</summary>
-    private void Deliver(Collider self, Collider other, TriggerMessage message)
-    {
-        IReadOnlyList<Component> components = self.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            // Re-checked per component: an earlier handler may have switched this side off.
-            if (!IsLive(self))
-            {
-                return;
-            }
-
-            Component c = components[i];
-            if (!c.IsAwake || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (message)
-                {
-                    case TriggerMessage.Enter:
-                        c.InvokeOnTriggerEnter(other);
-                        break;
-                    case TriggerMessage.Stay:
-                        c.InvokeOnTriggerStay(other);
-                        break;
-                    default:
-                        c.InvokeOnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                World.ReportError(c, message switch
-                {
-                    TriggerMessage.Enter => "OnTriggerEnter",
-                    TriggerMessage.Stay => "OnTriggerStay",
-                    _ => "OnTriggerExit",
-                }, e);
-            }
-        }
-    }
-
     private static int CompareNearestFirst((float Z, Collider Collider) x, (float Z, Collider Collider) y)
     {
         int byDepth = x.Z.CompareTo(y.Z);
@@ -537,12 +492,5 @@ public sealed class PhysicsSystem : EngineSystem
         {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is from 0 to 31.");
         }
-    }
-
-    private enum TriggerMessage
-    {
-        Enter,
-        Stay,
-        Exit,
     }
 }
