@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using Pelmo.Framework.Managers;
 using Pelmo.Framework.Utils;
@@ -192,12 +191,7 @@ public sealed class ClientBed : IDisposable
     /// started), as a game process has one run. Each test is a run of its own, so that state is
     /// put back to how a new process finds it, through the manager's own reset for a new run.
     /// </summary>
-    private static void ResetClientRun()
-    {
-        MethodInfo reset = typeof(JovApp).GetMethod("ResetForNewRun", BindingFlags.NonPublic | BindingFlags.Static)
-            ?? throw new InvalidOperationException("JovApp no longer offers ResetForNewRun; the tests cannot start a new run in the same process.");
-        reset.Invoke(null, null);
-    }
+    private static void ResetClientRun() => JovApp.ResetForNewRun();
 
     private void WriteSettings(ClientSetup setup)
     {

@@ -77,9 +77,17 @@ public sealed record JovClientSettings
                 return ProbeUrl.Trim();
             }
 
-            return JovTransport.TryOrigin(ProductionHost, out Uri? origin)
-                ? "http://" + origin.Authority + "/"
-                : "";
+            if (!JovTransport.TryOrigin(ProductionHost, out Uri? origin))
+            {
+                return "";
+            }
+
+            // The probe is plain HTTP to the production host's root. A host given with an explicit
+            // HTTPS port (a development service that speaks only TLS there) would never answer plain
+            // HTTP on it, so that origin is probed as it is.
+            return origin.Scheme == Uri.UriSchemeHttps && !origin.IsDefaultPort
+                ? "https://" + origin.Authority + "/"
+                : "http://" + origin.Host + (origin.Scheme == Uri.UriSchemeHttp && !origin.IsDefaultPort ? ":" + origin.Port : "") + "/";
         }
     }
 

@@ -244,11 +244,18 @@ public sealed class JovComunicationsTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Contains("[error] Internet connection error: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_probe_defaults_to_the_production_hosts_root_over_plain_http()
+    [Theory]
+    [InlineData(null, "http://www.example.invalid/")]
+    [InlineData("games.example.org", "http://games.example.org/")]
+    [InlineData("https://games.example.org", "http://games.example.org/")]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/")]
+
+    // A service that speaks only TLS on an explicit port would never answer plain HTTP there.
+    [InlineData("https://127.0.0.1:5443", "https://127.0.0.1:5443/")]
+    public void The_probe_defaults_to_the_production_hosts_root_over_plain_http(string? host, string probe)
     {
-        Assert.Equal("http://www.example.invalid/", new JovClientSettings().EffectiveProbeUrl);
-        Assert.Equal("http://127.0.0.1:5443/", new JovClientSettings { ProductionHost = "https://127.0.0.1:5443" }.EffectiveProbeUrl);
+        JovClientSettings settings = host is null ? new JovClientSettings() : new JovClientSettings { ProductionHost = host };
+        Assert.Equal(probe, settings.EffectiveProbeUrl);
     }
 
     [Fact]
