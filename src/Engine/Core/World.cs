@@ -32,6 +32,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _hierarchyBuffer = new(256);
     private readonly List<SceneObject> _walkStack = new(64);
     private readonly List<SceneObject> _collectStack = new(64);
+    private readonly List<SceneObject> _findStack = new(64);
     private readonly List<DeviceEvent> _events = new(8);
     private readonly List<EngineSystem> _systems = [];
     private readonly List<EngineSystem> _renderOrder = [];
@@ -250,30 +251,14 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (SceneObject o in EnumerateActive())
-        {
-            if (o.Tag == tag)
-            {
-                return o;
-            }
-        }
+    /// <summary>The first active object with the tag in hierarchy order, or null; allocates nothing.</summary>
+    public SceneObject? FindWithTag(string tag) => WalkTagged(tag, null);
 
-        return null;
-    }
-
+    /// <summary>Every active object with the tag, in hierarchy order.</summary>
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
         List<SceneObject> list = [];
-        foreach (SceneObject o in EnumerateActive())
-        {
-            if (o.Tag == tag)
-            {
-                list.Add(o);
-            }
-        }
-
+        WalkTagged(tag, list);
         return list;
     }
 
@@ -627,6 +612,49 @@ public sealed class World : IDisposable
         MethodInfo? late = t.GetMethod("LateUpdate", flags, Type.EmptyTypes);
         return (update is not null && update.GetBaseDefinition().DeclaringType == typeof(Component) && update.DeclaringType != typeof(Component),
                 late is not null && late.GetBaseDefinition().DeclaringType == typeof(Component) && late.DeclaringType != typeof(Component));
+    }
+
+    /// <summary>Walks the active objects depth first; the first match is returned, or every match added to <paramref name="all"/>.</summary>
+    private SceneObject? WalkTagged(string tag, List<SceneObject>? all)
+    {
+        IReadOnlyList<Scene> scenes = Scenes.Scenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                _findStack.Clear();
+                _findStack.Add(roots[r]);
+                while (_findStack.Count > 0)
+                {
+                    SceneObject o = _findStack[^1];
+                    _findStack.RemoveAt(_findStack.Count - 1);
+                    if (!o.ActiveInHierarchy || o.IsDestroyed)
+                    {
+                        continue;
+                    }
+
+                    if (o.Tag == tag)
+                    {
+                        if (all is null)
+                        {
+                            _findStack.Clear();
+                            return o;
+                        }
+
+                        all.Add(o);
+                    }
+
+                    Transform t = o.Transform;
+                    for (int c = t.ChildCount - 1; c >= 0; c--)
+                    {
+                        _findStack.Add(t.GetChild(c).SceneObject);
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     private static IEnumerable<SceneObject> Walk(SceneObject o)

@@ -96,5 +96,17 @@ public sealed class TransformTests : IDisposable
 
         stage.SetActive(true);
         Assert.Same(hero, SceneObject.FindWithTag("Player"));
+
+        // Tags are found in hierarchy order, and asking every frame costs nothing.
+        SceneObject second = new("Second") { Tag = "Player" };
+        Assert.Equal([hero, second], SceneObject.FindObjectsWithTag("Player"));
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                _ = SceneObject.FindWithTag("Player");
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }
