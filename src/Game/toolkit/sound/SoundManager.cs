@@ -253,11 +253,12 @@ public sealed class SoundManager : Component
 
         try
         {
-            return content.Load<AudioClip>(found);
+            // A file that is not audio loads as an invalid clip; like an asset of another kind, it is no clip to stream.
+            AudioClip clip = content.Load<AudioClip>(found);
+            return clip.IsValid ? clip : null;
         }
         catch (ContentException)
         {
-            // The file is an asset of another kind.
             return null;
         }
     }
