@@ -153,9 +153,13 @@ public sealed class DayCycle : Component
 
     protected override void OnDisable()
     {
-        // Deactivation stops the change routine without letting it finish; without this a later
-        // phase write would never start a new one.
-        _isChanging = false;
+        // Deactivating the object stops the change routine without letting it finish; without this a
+        // later phase write would never start a new one. Disabling only the component leaves the
+        // routine running, so the flag stays.
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            _isChanging = false;
+        }
     }
 
     protected override void OnDestroy()

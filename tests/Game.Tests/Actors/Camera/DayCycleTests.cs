@@ -292,6 +292,24 @@ public sealed class DayCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_change_cut_short_by_deactivation_does_not_block_the_next_one()
+    {
+        _cycle.ForceChange(DayState.Day, false);
+        _cycle.CurrentState = DayState.Night;
+        _world.Step(5);
+        _cycle.SceneObject.SetActive(false);
+        _world.Step();
+        _cycle.SceneObject.SetActive(true);
+        Assert.Equal(DayState.Dusk, _cycle.CurrentState);
+
+        // The new routine's first step enters Night inside the write.
+        _cycle.CurrentState = DayState.Night;
+        Assert.True(_cycle.IsChanging);
+        Assert.Equal([DayState.Night], RunChange());
+        Assert.True(MathF.Abs(_lit.LightColor.B - Night.B) < 0.05f);
+    }
+
+    [Fact]
     public void Destroying_the_day_cycle_leaves_sprites_white_and_no_instance()
     {
         _cycle.ForceChange(DayState.Night, true);
