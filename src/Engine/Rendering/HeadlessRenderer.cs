@@ -153,6 +153,19 @@ public sealed class HeadlessRenderer : IRenderer
         return t;
     }
 
+    /// <summary>Reads only the size from a PNG picture's header; other pictures load as not valid.</summary>
+    public Texture LoadTexture(string name, ReadOnlySpan<byte> data)
+    {
+        (int w, int h) = ReadPngSize(data);
+        Texture t = new(name, w, h, w > 0 ? name : null);
+        if (!t.IsValid)
+        {
+            Log.Warn($"Picture '{name}' is not a PNG file.");
+        }
+
+        return t;
+    }
+
     public bool RequestScreenshot(string path) => false;
 
     /// <summary>Width and height from a PNG file's header; (0, 0) when it is not one.</summary>
@@ -162,12 +175,8 @@ public sealed class HeadlessRenderer : IRenderer
         {
             Span<byte> head = stackalloc byte[24];
             using FileStream fs = File.OpenRead(path);
-            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
-            {
-                return (0, 0);
-            }
-
-            return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+            int read = fs.Read(head);
+            return ReadPngSize(head[..read]);
         }
         catch (IOException)
         {
@@ -177,6 +186,17 @@ public sealed class HeadlessRenderer : IRenderer
         {
             return (0, 0);
         }
+    }
+
+    /// <summary>Width and height from the start of a PNG file; (0, 0) when it is not one.</summary>
+    public static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
+        {
+            return (0, 0);
+        }
+
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
     private static Rect Bounds(ReadOnlySpan<Vector2> points)

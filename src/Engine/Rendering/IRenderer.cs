@@ -67,6 +67,13 @@ public interface IRenderer
     Texture LoadTexture(string path);
 
     /// <summary>
+    /// Loads a picture held in memory (a downloaded PNG or JPEG). <paramref name="name"/> names it in
+    /// messages and in the texture's path; its extension chooses the decoder. Unreadable data gives a
+    /// texture that is not <see cref="Texture.IsValid"/>.
+    /// </summary>
+    Texture LoadTexture(string name, ReadOnlySpan<byte> data);
+
+    /// <summary>
     /// Asks for the frame being drawn to be written to a PNG file when it ends; false when this
     /// renderer cannot take pictures.
     /// </summary>

@@ -24,6 +24,13 @@ public sealed class WindowRenderingTests : IDisposable
         WritePng("red.png", new Raylib_cs.Color(220, 30, 30, 255));
         WritePng("green.png", new Raylib_cs.Color(30, 200, 60, 255));
 
+        // A picture held in memory (a download) decodes like the same file, and garbage gives no texture.
+        Texture fromFile = world.Backend.Renderer.LoadTexture(Path.Combine(_temp, "green.png"));
+        Texture fromMemory = world.Backend.Renderer.LoadTexture("download.png", File.ReadAllBytes(Path.Combine(_temp, "green.png")));
+        Assert.True(fromMemory.IsValid);
+        Assert.Equal((fromFile.Width, fromFile.Height), (fromMemory.Width, fromMemory.Height));
+        Assert.False(world.Backend.Renderer.LoadTexture("broken.png", [1, 2, 3, 4]).IsValid);
+
         SceneObject cameraObject = new("Main camera");
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera main = cameraObject.AddComponent<Camera>();

@@ -356,6 +356,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return result;
     }
 
+    public unsafe Texture LoadTexture(string name, ReadOnlySpan<byte> data)
+    {
+        CheckThread();
+
+        // Kept with the file textures under a key no file path has, so it is freed with them.
+        string key = "memory:" + name;
+        if (_textures.TryGetValue(key, out Texture? known))
+        {
+            return known;
+        }
+
+        string extension = Path.GetExtension(name);
+        Image image;
+        fixed (byte* bytes = data)
+        {
+            using AnsiBuffer type = (extension.Length > 0 ? extension : ".png").ToAnsiBuffer();
+            image = Raylib.LoadImageFromMemory(type.AsPointer(), bytes, data.Length);
+        }
+
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warn($"Picture '{name}' could not be read as an image.");
+            return new Texture(name, 0, 0, null);
+        }
+
+        try
+        {
+            Texture2D native = Raylib.LoadTextureFromImage(image);
+            if (!Raylib.IsTextureValid(native))
+            {
+                Log.Warn($"Picture '{name}' could not be made into a texture.");
+                return new Texture(name, 0, 0, null);
+            }
+
+            Raylib.SetTextureFilter(native, TextureFilter.Point);
+            Texture result = new(name, native.Width, native.Height, native);
+            _textures[key] = result;
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Writes the frame being drawn (the design surface, at design size) to <paramref name="path"/> as a PNG file when it ends.</summary>
     public bool RequestScreenshot(string path)
     {

@@ -76,11 +76,10 @@ public sealed class JovRequest : IYieldCondition
 
     /// <summary>
     /// The body as a picture for drawing, or null when the request failed or the body is not a PNG
-    /// or JPEG picture. Call on the frame thread (pictures belong to the renderer). The bytes pass
-    /// through a file named by their hash in <paramref name="folder"/> (the world's data folder, or
-    /// the temporary folder), which the renderer reads and which is then removed.
+    /// or JPEG picture. Call on the frame thread (pictures belong to the renderer); the renderer
+    /// decodes the bytes in memory.
     /// </summary>
-    public Texture? LoadTexture(IRenderer? renderer = null, string? folder = null)
+    public Texture? LoadTexture(IRenderer? renderer = null)
     {
         if (!IsDone || Error is not null)
         {
@@ -101,28 +100,9 @@ public sealed class JovRequest : IYieldCondition
             return null;
         }
 
-        string directory = Path.Combine(folder ?? world?.DataFolder ?? Path.GetTempPath(), "jov_pictures");
-        string path = Path.Combine(directory, Convert.ToHexString(SHA256.HashData(bytes)) + extension);
-        try
-        {
-            Directory.CreateDirectory(directory);
-            if (!File.Exists(path))
-            {
-                File.WriteAllBytes(path, bytes);
-            }
-
-            Texture texture = renderer.LoadTexture(path);
-            return texture.IsValid ? texture : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn("[JovComunications] A downloaded picture could not be prepared: " + e.Message);
-            return null;
-        }
-        finally
-        {
-            TryDelete(path);
-        }
+        // Named by content, so the same picture downloaded twice is one texture.
+        Texture texture = renderer.LoadTexture(Convert.ToHexString(SHA256.HashData(bytes)) + extension, bytes);
+        return texture.IsValid ? texture : null;
     }
 
     /// <summary>A request that failed before it started.</summary>
@@ -162,18 +142,6 @@ public sealed class JovRequest : IYieldCondition
     }
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover picture file is harmless; the next download of the same picture reuses it.
-        }
-    }
 
     private sealed record Outcome(int Status, byte[]? Body, string? Error);
 }

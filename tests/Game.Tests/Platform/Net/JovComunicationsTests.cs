@@ -265,23 +265,14 @@ public sealed class JovComunicationsTests : IDisposable
         using var server = new LoopbackHttpServer(r => r.Target == "/old.png"
             ? new Reply(302, "Found", [], "text/plain", "/icon.png")
             : new Reply(200, "OK", png, "image/png"));
-        string folder = Directory.CreateTempSubdirectory("jov-pictures").FullName;
-        try
-        {
-            JovRequest request = JovComunications.GetPicture(server.Origin + "/old.png");
-            WaitDone(request);
+        JovRequest request = JovComunications.GetPicture(server.Origin + "/old.png");
+        WaitDone(request);
 
-            Assert.Equal(["/old.png", "/icon.png"], server.Requests.Select(r => r.Target));
-            Assert.All(server.Requests, r => Assert.Empty(r.Header("X-jovjovjov-app-token")));
-            Texture? texture = request.LoadTexture(_world.Backend.Renderer, folder);
-            Assert.NotNull(texture);
-            Assert.Equal((3, 2), (texture.Width, texture.Height));
-            Assert.Empty(Directory.GetFiles(Path.Combine(folder, "jov_pictures")));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Equal(["/old.png", "/icon.png"], server.Requests.Select(r => r.Target));
+        Assert.All(server.Requests, r => Assert.Empty(r.Header("X-jovjovjov-app-token")));
+        Texture? texture = request.LoadTexture(_world.Backend.Renderer);
+        Assert.NotNull(texture);
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
     }
 
     [Fact]
@@ -292,7 +283,7 @@ public sealed class JovComunicationsTests : IDisposable
         JovRequest request = JovComunications.GetPicture(server.Origin + "/icon.png");
         WaitDone(request);
 
-        Assert.Null(request.LoadTexture(_world.Backend.Renderer, Path.GetTempPath()));
+        Assert.Null(request.LoadTexture(_world.Backend.Renderer));
         Assert.Null(JovComunications.GetPicture("http://pictures.example.com/a.png").LoadTexture(_world.Backend.Renderer));
     }
 
