@@ -36,8 +36,9 @@ public sealed class GameProgress : Component
     private static bool Connected => ZevOvuVavConect.Instance is { ServerVersion: true };
 
     /// <summary>
-    /// The first sentence number, counting from 1, whose entry is unsolved; the last sentence
-    /// number when every entry is solved; 0 for a record of fewer than two entries.
+    /// The first sentence number, counting from 1, whose entry is unsolved (sentences 0 to 6
+    /// solved give 7); the last sentence number when every entry is solved; 0 for a record of
+    /// fewer than two entries.
     /// </summary>
     public static int StoryProgress
     {
@@ -49,15 +50,15 @@ public sealed class GameProgress : Component
                 return 0;
             }
 
-            for (int i = 0; i < record.Length; i++)
+            for (int i = 1; i < record.Length; i++)
             {
                 if (record[i] == -1)
                 {
-                    return i + 1;
+                    return i;
                 }
             }
 
-            return record.Length;
+            return record.Length - 1;
         }
     }
 

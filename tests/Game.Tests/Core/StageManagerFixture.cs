@@ -45,6 +45,11 @@ internal sealed class StageManagerFixture : IDisposable
         Music = [AudioClip.Load("/nonexistent/music0.wav"), AudioClip.Load("/nonexistent/music1.wav")];
         Sound = ManagerObject.AddComponent<SoundManager>();
         Sound.AudioClips = Music;
+
+        // The interface settles in a frame of its own (the controls hide their panels in their
+        // start), so that what a test sets before opening the scene is what the manager meets.
+        World.Step();
+        UIControlls.EnableControls = true;
     }
 
     public World World { get; }
@@ -74,7 +79,6 @@ internal sealed class StageManagerFixture : IDisposable
         GameProgress.Unload();
         StageManager.ResetStatics();
         SoundManager.ResetStatics();
-        UIControlls.Scheme = ControlScheme.TypeA;
         PauseButton.EndGame = false;
     }
 
