@@ -40,6 +40,9 @@ public static class Device
     /// <summary>Height of the current world's drawing surface in pixels.</summary>
     public static int ScreenHeight => World.Current.Backend.ScreenHeight;
 
+    /// <summary>Whether the current world's platform has a touch screen (false on a desktop, where the mouse stands in).</summary>
+    public static bool TouchScreen => World.CurrentOrNull?.Backend.HasTouchScreen == true;
+
     /// <summary>A desktop window cannot be turned over: landscape when at least as wide as it is tall, else portrait.</summary>
     public static DeviceOrientation Orientation =>
         ScreenWidth >= ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;

@@ -26,6 +26,9 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsHeadless => true;
 
+    /// <summary>Plays a touch device when set, so scripted fingers are read as real touches; off by default, like a desktop.</summary>
+    public bool HasTouchScreen { get; set; }
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }

@@ -9,6 +9,9 @@ public interface IBackend : IDisposable
     /// <summary>True for a backend without a window.</summary>
     bool IsHeadless { get; }
 
+    /// <summary>Whether the platform reports fingers of its own; a desktop window has only the mouse.</summary>
+    bool HasTouchScreen => false;
+
     /// <summary>Width and height of the drawing surface in pixels.</summary>
     int ScreenWidth { get; }
 

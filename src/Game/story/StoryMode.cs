@@ -121,6 +121,15 @@ public sealed class StoryMode : Component
         EvaluateStory?.Invoke(s?.SceneObject ?? SceneObject.CreateDetached("StoryMode"), result);
     }
 
+    /// <summary>Stands in for the word panel opening and closing until the panel exists.</summary>
+    internal static void SetActive(bool active)
+    {
+        if (_instance is { } s)
+        {
+            s._active = active;
+        }
+    }
+
     /// <inheritdoc/>
     protected override void Awake() => _instance = this;
 

@@ -6,17 +6,17 @@ namespace Starword.Game.Toolkit;
 /// </summary>
 public interface ISoundTouchSource
 {
-    event SoundTouchHandler? TouchBegan;
+    event InputActor.TouchHandler? TouchBegan;
 
-    event SoundTouchHandler? TouchMove;
+    event InputActor.TouchHandler? TouchMove;
 
-    event SoundTouchHandler? TouchStationary;
+    event InputActor.TouchHandler? TouchStationary;
 
-    event SoundTouchHandler? Touched;
+    event InputActor.TouchHandler? Touched;
 
-    event SoundTouchHandler? TouchBeganOut;
+    event InputActor.TouchHandler? TouchBeganOut;
 
-    event SoundTouchHandler? TouchMoveOut;
+    event InputActor.TouchHandler? TouchMoveOut;
 
-    event SoundTouchHandler? TouchEndOut;
+    event InputActor.TouchHandler? TouchEndOut;
 }

@@ -6,19 +6,19 @@ namespace Starword.Game.Tests.Toolkit.Sound;
 /// <summary>Stands in for the object's touch input: raises its events on demand and tells who listens.</summary>
 internal sealed class FakeTouchSource : Component, ISoundTouchSource
 {
-    public event SoundTouchHandler? TouchBegan;
+    public event InputActor.TouchHandler? TouchBegan;
 
-    public event SoundTouchHandler? TouchMove;
+    public event InputActor.TouchHandler? TouchMove;
 
-    public event SoundTouchHandler? TouchStationary;
+    public event InputActor.TouchHandler? TouchStationary;
 
-    public event SoundTouchHandler? Touched;
+    public event InputActor.TouchHandler? Touched;
 
-    public event SoundTouchHandler? TouchBeganOut;
+    public event InputActor.TouchHandler? TouchBeganOut;
 
-    public event SoundTouchHandler? TouchMoveOut;
+    public event InputActor.TouchHandler? TouchMoveOut;
 
-    public event SoundTouchHandler? TouchEndOut;
+    public event InputActor.TouchHandler? TouchEndOut;
 
     public static readonly string[] EventNames =
         ["TouchBegan", "TouchMove", "TouchStationary", "Touched", "TouchBeganOut", "TouchMoveOut", "TouchEndOut"];
@@ -27,7 +27,7 @@ internal sealed class FakeTouchSource : Component, ISoundTouchSource
 
     public void Raise(string name) => Handler(name)?.Invoke(SceneObject, 0, default);
 
-    private SoundTouchHandler? Handler(string name) => name switch
+    private InputActor.TouchHandler? Handler(string name) => name switch
     {
         "TouchBegan" => TouchBegan,
         "TouchMove" => TouchMove,
