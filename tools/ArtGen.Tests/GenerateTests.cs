@@ -20,8 +20,10 @@ public sealed class GenerateTests : IDisposable
         IReadOnlyList<string> written = Program.Generate(_folder);
 
         Assert.Equal(
-            ["hero_demo.png", "hero_demo.sheet.json", "ui_atlas.png", "ui_atlas.sheet.json"],
+            Program.Sheets.SelectMany(s => new[] { s.Name + ".png", s.Name + ".sheet.json" }).Order(StringComparer.Ordinal),
             written.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        string[] needed = ["hero_demo", "ui_atlas", "stage00_sky", "stage00_far", "stage00_near", "stage00_ground"];
+        Assert.All(needed, n => Assert.Contains(n + ".sheet.json", written.Select(Path.GetFileName)));
         foreach (string json in written.Where(w => w.EndsWith(".sheet.json", StringComparison.Ordinal)))
         {
             using JsonDocument sheet = JsonDocument.Parse(File.ReadAllText(json));

@@ -60,19 +60,27 @@ internal static class Program
     internal static IReadOnlyList<string> Generate(string folder, IReadOnlyCollection<string>? only = null)
     {
         Directory.CreateDirectory(folder);
-        List<string> written = [];
-        foreach ((string name, Func<SheetBuilder> build) in Sheets)
-        {
-            if (only is not null && !only.Contains(name))
-            {
-                continue;
-            }
+        (string Name, Func<SheetBuilder> Build)[] chosen = [.. Sheets.Where(s => only is null || only.Contains(s.Name))];
 
-            (Canvas picture, SheetDocument sheet) = build().Build(name + ".png");
-            string png = Path.Combine(folder, sheet.Image);
-            string json = Path.Combine(folder, name + ".sheet.json");
-            PngWriter.Write(png, picture);
-            File.WriteAllText(json, SheetJson.Write(sheet));
+        // The sheets share nothing, so they are drawn and encoded side by side; the files are
+        // still written one after another in the list's order, and each one's bytes depend only
+        // on its own drawing.
+        (byte[] Png, string Json, string Image)[] made = new (byte[], string, string)[chosen.Length];
+        Parallel.For(0, chosen.Length, i =>
+        {
+            (Canvas picture, SheetDocument sheet) = chosen[i].Build().Build(chosen[i].Name + ".png");
+            using MemoryStream png = new();
+            PngWriter.Write(png, picture.Width, picture.Height, picture.ToRgba8());
+            made[i] = (png.ToArray(), SheetJson.Write(sheet), sheet.Image);
+        });
+
+        List<string> written = [];
+        for (int i = 0; i < chosen.Length; i++)
+        {
+            string png = Path.Combine(folder, made[i].Image);
+            string json = Path.Combine(folder, chosen[i].Name + ".sheet.json");
+            File.WriteAllBytes(png, made[i].Png);
+            File.WriteAllText(json, made[i].Json);
             written.Add(png);
             written.Add(json);
         }
@@ -85,7 +93,22 @@ internal static class Program
     [
         ("hero_demo", HeroSheet),
         ("ui_atlas", UiAtlas.Build),
+        ("stage00_sky", () => Layer("stage00_sky", HillsStage.Sky())),
+        ("stage00_far", () => Layer("stage00_far", HillsStage.Far())),
+        ("stage00_near", () => Layer("stage00_near", HillsStage.Near())),
+        ("stage00_ground", () => Layer("stage00_ground", HillsStage.Ground())),
     ];
+
+    /// <summary>
+    /// A stage layer: one frame named after its sheet, placed by its lower-left corner, because
+    /// the game measures a layer's extent from its position to its far corner.
+    /// </summary>
+    internal static SheetBuilder Layer(string name, Canvas picture)
+    {
+        SheetBuilder sheet = new(maxWidth: picture.Width + 4);
+        sheet.Add(name, picture, Vector2.Zero);
+        return sheet;
+    }
 
     internal static SheetBuilder HeroSheet()
     {
