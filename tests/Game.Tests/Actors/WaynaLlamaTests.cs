@@ -2,14 +2,10 @@ using System.Numerics;
 using Starword.Engine;
 using Starword.Game.Actors;
 using Starword.Game.Core;
+using Starword.Game.Toolkit;
 using static Starword.Game.Tests.Actors.CharacterFixture;
 
 namespace Starword.Game.Tests.Actors;
-
-/// <summary>Stands in for the input toolkit's controller, which the llama finds by its type name.</summary>
-internal sealed class InputController : Component
-{
-}
 
 public sealed class WaynaLlamaTests : IDisposable
 {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Starword.Engine;
+using Starword.Game.Toolkit;
 
 namespace Starword.Game.Actors;
 
@@ -28,7 +29,7 @@ public class WaynaLlama : Character
             Controller.Enabled = true;
         }
 
-        if (FindInputController() is { } input)
+        if (GetComponent<InputController>() is { } input)
         {
             input.Enabled = true;
         }
@@ -48,7 +49,7 @@ public class WaynaLlama : Character
                 Controller.Enabled = false;
             }
 
-            if (FindInputController() is { } input)
+            if (GetComponent<InputController>() is { } input)
             {
                 input.Enabled = false;
             }
@@ -94,23 +95,5 @@ public class WaynaLlama : Character
         }
 
         Request("Idle");
-    }
-
-    /// <summary>
-    /// The scene object's input controller. It is matched by type name because the input toolkit's
-    /// controller type is not available to this file yet; once it is, this becomes a plain
-    /// GetComponent of that type.
-    /// </summary>
-    private Component? FindInputController()
-    {
-        foreach (Component c in SceneObject.Components)
-        {
-            if (c.GetType().Name == "InputController")
-            {
-                return c;
-            }
-        }
-
-        return null;
     }
 }
