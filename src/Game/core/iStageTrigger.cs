@@ -7,6 +7,9 @@ namespace Starword.Game.Core;
 /// </summary>
 public class iStageTrigger
 {
+    /// <summary>The trigger number of a trigger that fires when the stage starts.</summary>
+    public const int AtStart = -1;
+
     /// <summary>Decides from the stage and the evaluation's data whether to fire.</summary>
     public virtual void EvaluateTrigger(Stage stage, params object[] data)
     {
@@ -16,4 +19,10 @@ public class iStageTrigger
     protected virtual void ExecuteTrigger()
     {
     }
+
+    /// <summary>
+    /// Whether an evaluation is the one made when the stage has been entered (its data begins with
+    /// true) rather than one made after a correct answer (no data).
+    /// </summary>
+    protected static bool IsStart(object[]? data) => data is { Length: > 0 } && data[0] is true;
 }
