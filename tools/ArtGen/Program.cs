@@ -97,6 +97,7 @@ internal static class Program
         ("stage00_far", () => Layer("stage00_far", HillsStage.Far())),
         ("stage00_near", () => Layer("stage00_near", HillsStage.Near())),
         ("stage00_ground", () => Layer("stage00_ground", HillsStage.Ground())),
+        ("wayna", WaynaSheet),
     ];
 
     /// <summary>
@@ -124,6 +125,30 @@ internal static class Program
 
             sheet.NewRow();
             sheet.Animate(name, frames, frameTime, loop);
+        }
+
+        return sheet;
+    }
+
+    internal static SheetBuilder WaynaSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (12 * (Wayna.FrameWidth + 2)) + 2);
+        Vector2 soles = new(0.5f, 1f - (Wayna.Ground / Wayna.FrameHeight));
+
+        // Frames are drawn side by side, then added in order, so the sheet is the same every time.
+        (string Name, float FrameTime, bool Loop, WaynaPose[] Poses)[] animations = [.. WaynaAnimations.All];
+        Canvas[][] drawn = new Canvas[animations.Length][];
+        Parallel.For(0, animations.Length, a => drawn[a] = [.. animations[a].Poses.Select(Wayna.Draw)]);
+        for (int a = 0; a < animations.Length; a++)
+        {
+            List<int> frames = [];
+            for (int i = 0; i < drawn[a].Length; i++)
+            {
+                frames.Add(sheet.Add($"{animations[a].Name}_{i}", drawn[a][i], soles));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(animations[a].Name, frames, animations[a].FrameTime, animations[a].Loop);
         }
 
         return sheet;

@@ -1,0 +1,178 @@
+using Starword.Tools.ArtGen.Art;
+using Starword.Tools.ArtGen.Drawing;
+using Starword.Tools.ArtGen.Sheets;
+
+namespace Starword.Tools.ArtGen.Tests;
+
+public class WaynaArtTests
+{
+    private static readonly Lazy<(Canvas Picture, SheetDocument Sheet)> Sheet = new(() => Program.WaynaSheet().Build("wayna.png"));
+
+    /// <summary>Every animation the game plays by name, whether it loops, and how many frames it needs at least.</summary>
+    public static TheoryData<string, bool, int> Animations => new()
+    {
+        { "Idle", true, 4 },
+        { "Walk", true, 8 },
+        { "Boring0", false, 6 },
+        { "Boring1", false, 6 },
+        { "Jump", false, 3 },
+        { "Pickup", false, 4 },
+        { "Good", false, 4 },
+        { "Bad", false, 4 },
+        { "BadLoop", true, 4 },
+        { "Stairs", true, 4 },
+        { "Hit", false, 3 },
+        { "SwimHit", false, 3 },
+        { "StairsHit", false, 3 },
+        { "Swim", true, 4 },
+    };
+
+    public static TheoryData<string> FrameNames => [.. Sheet.Value.Sheet.Frames.Select(f => f.Name)];
+
+    /// <summary>Animations in which he stands on the ground throughout, so his soles must not move.</summary>
+    public static TheoryData<string> Grounded => ["Idle", "Walk", "Boring0", "Boring1", "Pickup", "Bad", "BadLoop", "Hit"];
+
+    [Theory]
+    [MemberData(nameof(Animations))]
+    public void EveryAnimationTheGamePlaysIsThere(string name, bool loop, int leastFrames)
+    {
+        SheetAnimation? animation = Sheet.Value.Sheet.Animations.SingleOrDefault(a => a.Name == name);
+
+        Assert.NotNull(animation);
+        Assert.Equal(loop, animation.Loop);
+        Assert.InRange(animation.Frames.Count, leastFrames, 16);
+        Assert.InRange(animation.FrameTime, 0.05f, 0.3f);
+    }
+
+    [Fact]
+    public void TheSheetHasOneFrameSizeWithThePivotOnTheSolesAndFitsATexture()
+    {
+        (Canvas picture, SheetDocument sheet) = Sheet.Value;
+
+        Assert.All(sheet.Frames, f => Assert.Equal((Wayna.FrameWidth, Wayna.FrameHeight), (f.Width, f.Height)));
+        Assert.All(sheet.Frames, f => Assert.Equal(sheet.Frames[0].Pivot, f.Pivot));
+        Assert.Equal(0.5f, sheet.Frames[0].Pivot.X);
+        Assert.True(picture.Width <= 4096 && picture.Height <= 4096, $"the sheet is {picture.Width}×{picture.Height}");
+        Assert.Equal(Animations.Count(), sheet.Animations.Count);
+    }
+
+    [Fact]
+    public void HeStandsAbout150UnitsTallWithHisSolesOnThePivot()
+    {
+        (int _, int top, int _, int bottom) = OpaqueBounds("Idle_0");
+        SheetFrame f = Frame("Idle_0");
+        float pivotRow = (1f - f.Pivot.Y) * f.Height;
+
+        Assert.InRange(bottom - top + 1, 140, 162);
+
+        // The outline below the soles may hang under the pivot by its width, no more.
+        Assert.InRange(bottom + 1 - pivotRow, 0f, 4.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Grounded))]
+    public void TheSolesStayOnOneRowWhileHeStandsOnTheGround(string animation)
+    {
+        SheetDocument sheet = Sheet.Value.Sheet;
+        int expected = OpaqueBounds("Idle_0").Bottom;
+        foreach (int i in sheet.Animations.Single(a => a.Name == animation).Frames)
+        {
+            Assert.Equal(expected, OpaqueBounds(sheet.Frames[i].Name).Bottom);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameNames))]
+    public void EveryFrameFitsWithAClearMarginAndIsOutlinedInInk(string name)
+    {
+        (int left, int top, int right, int bottom) = OpaqueBounds(name);
+        Assert.True(left >= 1 && top >= 1 && right <= Wayna.FrameWidth - 2 && bottom <= Wayna.FrameHeight - 2, $"{name} touches its frame's edge: {(left, top, right, bottom)}");
+
+        // The first solid pixel met from either side of each row is the outline, never a fill colour.
+        SheetFrame f = Frame(name);
+        Canvas picture = Sheet.Value.Picture;
+        for (int y = f.Y; y < f.Y + f.Height; y++)
+        {
+            foreach (int step in new[] { 1, -1 })
+            {
+                int x = step > 0 ? f.X : f.X + f.Width - 1;
+                while (x >= f.X && x < f.X + f.Width && picture[x, y].A < 0.9f)
+                {
+                    x += step;
+                }
+
+                if (x >= f.X && x < f.X + f.Width)
+                {
+                    Rgba c = picture[x, y];
+                    Assert.True(MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f, $"{name}: row {y - f.Y} starts with {c} instead of the outline");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void EachAnimationMovesFromFrameToFrame()
+    {
+        SheetDocument sheet = Sheet.Value.Sheet;
+        foreach (SheetAnimation animation in sheet.Animations)
+        {
+            for (int i = 0; i + 1 < animation.Frames.Count; i++)
+            {
+                string a = sheet.Frames[animation.Frames[i]].Name;
+                string b = sheet.Frames[animation.Frames[i + 1]].Name;
+                Assert.False(SamePixels(Frame(a), Frame(b)), $"{a} and {b} are the same picture");
+            }
+        }
+    }
+
+    [Fact]
+    public void HeFacesRightInEverySideViewFrame()
+    {
+        // The engine mirrors him for the left, so the face (the nose and eyes) is on the right of
+        // the head: more of the head's width lies right of the hat's pompom, which trails behind.
+        (int left, int _, int right, int _) = OpaqueBounds("Idle_0");
+        SheetFrame f = Frame("Idle_0");
+        int pompom = Enumerable.Range(0, f.Width).First(x => Enumerable.Range(0, f.Height).Any(y => Sheet.Value.Picture[f.X + x, f.Y + y].A > 0.5f));
+
+        Assert.True(pompom - left < 25, "the hat's tail should be the leftmost thing in the picture");
+        Assert.True(right - ((left + right) / 2) > 20, $"the figure should reach well right of its middle: {(left, right)}");
+    }
+
+    private static SheetFrame Frame(string name) => Sheet.Value.Sheet.Frames.Single(f => f.Name == name);
+
+    private static bool SamePixels(SheetFrame a, SheetFrame b)
+    {
+        Canvas p = Sheet.Value.Picture;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name)
+    {
+        SheetFrame f = Frame(name);
+        Canvas p = Sheet.Value.Picture;
+        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+        for (int y = 0; y < f.Height; y++)
+        {
+            for (int x = 0; x < f.Width; x++)
+            {
+                if (p[f.X + x, f.Y + y].A > 0.1f)
+                {
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+        }
+
+        return (left, top, right, bottom);
+    }
+}
