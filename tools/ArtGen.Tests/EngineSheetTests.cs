@@ -4,13 +4,9 @@ using Starword.Engine;
 namespace Starword.Tools.ArtGen.Tests;
 
 /// <summary>The sheets, freshly drawn and as committed, read through the engine's own sheet loader.</summary>
-public sealed class EngineSheetTests : IDisposable
+public sealed class EngineSheetTests(GeneratedArt art) : IClassFixture<GeneratedArt>
 {
-    private readonly string _fresh = Path.Combine(Path.GetTempPath(), "artgen-engine-" + Guid.NewGuid().ToString("N"));
-
-    public EngineSheetTests() => Program.Generate(Path.Combine(_fresh, "art"));
-
-    public void Dispose() => Directory.Delete(_fresh, recursive: true);
+    private readonly string _fresh = art.Root;
 
     public static TheoryData<string> Contents => ["fresh", "committed"];
 

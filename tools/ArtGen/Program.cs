@@ -98,6 +98,12 @@ internal static class Program
         ("stage00_near", () => Layer("stage00_near", HillsStage.Near())),
         ("stage00_ground", () => Layer("stage00_ground", HillsStage.Ground())),
         ("wayna", WaynaSheet),
+        ("monster", MonsterSheet),
+        ("sun", () => Single("sun", SkyLights.Sun(), Centre)),
+        ("moon", () => Single("moon", SkyLights.Moon(), Centre)),
+        ("cachana", () => Single("cachana", Cachana.Draw(), Centre)),
+        ("stage_door", DoorSheet),
+        ("controls", Controls.Build),
     ];
 
     /// <summary>
@@ -121,6 +127,48 @@ internal static class Program
             for (int i = 0; i < poses.Length; i++)
             {
                 frames.Add(sheet.Add($"{name}_{i}", HeroDemo.Draw(poses[i]), feet));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(name, frames, frameTime, loop);
+        }
+
+        return sheet;
+    }
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A sheet of one sprite, its frame named after the sheet.</summary>
+    internal static SheetBuilder Single(string name, Canvas picture, Vector2 pivot)
+    {
+        SheetBuilder sheet = new(maxWidth: picture.Width + 4);
+        sheet.Add(name, picture, pivot);
+        return sheet;
+    }
+
+    /// <summary>The stage door: a closed frame, an open one and a brighter open one that the open animation pulses to.</summary>
+    internal static SheetBuilder DoorSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (3 * (StageDoor.Width + 2)) + 2);
+        int closed = sheet.Add("door", StageDoor.Draw(0f));
+        int open = sheet.Add("door_open", StageDoor.Draw(1f));
+        int bright = sheet.Add("door_open_bright", StageDoor.Draw(1.4f));
+        sheet.Animate("door", [closed], 1f, loop: true);
+        sheet.Animate("door_open", [open, bright], 0.3f, loop: true);
+        return sheet;
+    }
+
+    internal static SheetBuilder MonsterSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (6 * (Monster.FrameWidth + 2)) + 2);
+        Vector2 feet = new(0.5f, 1f - (Monster.Ground / Monster.FrameHeight));
+        foreach ((string name, float frameTime, bool loop, var poses) in Monster.Animations)
+        {
+            List<int> frames = [];
+            for (int i = 0; i < poses.Length; i++)
+            {
+                var p = poses[i];
+                frames.Add(sheet.Add($"{name}_{i}", Monster.Draw(p.Bob, p.Tilt, p.BackLift, p.FrontLift, p.Swing, p.Blink), feet));
             }
 
             sheet.NewRow();

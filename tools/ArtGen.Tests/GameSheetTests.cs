@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Starword.Engine;
+
+namespace Starword.Tools.ArtGen.Tests;
+
+/// <summary>
+/// The stage, character and control sheets, freshly drawn and as committed, read through the
+/// engine's own loader with every frame and animation the game asks for by name.
+/// </summary>
+public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedArt>
+{
+    public static TheoryData<string, string, string[], string[]> Sheets
+    {
+        get
+        {
+            TheoryData<string, string, string[], string[]> data = [];
+            (string Sheet, string[] Frames, string[] Animations)[] sheets =
+            [
+                ("stage00_sky", ["stage00_sky"], []),
+                ("stage00_far", ["stage00_far"], []),
+                ("stage00_near", ["stage00_near"], []),
+                ("stage00_ground", ["stage00_ground"], []),
+                ("sun", ["sun"], []),
+                ("moon", ["moon"], []),
+                ("cachana", ["cachana"], []),
+                ("stage_door", ["door", "door_open"], ["door", "door_open"]),
+                ("controls", ["arrow_left", "arrow_right", "arrow_up", "arrow_down", "action", "action_pressed", "pause", "fade"], []),
+                ("monster", [], ["Idle", "Walk"]),
+                ("wayna", [], ["Idle", "Walk", "Boring0", "Boring1", "Jump", "Pickup", "Good", "Bad", "BadLoop", "Stairs", "Hit", "SwimHit", "StairsHit", "Swim"]),
+            ];
+            foreach (string which in new[] { "fresh", "committed" })
+            {
+                foreach ((string sheet, string[] frames, string[] animations) in sheets)
+                {
+                    data.Add(which, sheet, frames, animations);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets))]
+    public void TheSheetLoadsWithTheNamesTheGameUses(string which, string sheet, string[] frames, string[] animations)
+    {
+        using World world = new(new WorldOptions { ContentRoot = which == "fresh" ? art.Root : CommittedContent() });
+
+        SpriteSheet loaded = world.Content.Load<SpriteSheet>($"art/{sheet}.sheet.json");
+
+        Assert.All(frames, n => Assert.True(loaded.FindFrame(n) is not null, $"{sheet} has no frame '{n}'"));
+        Assert.All(animations, n => Assert.True(loaded.HasAnimation(n), $"{sheet} has no animation '{n}'"));
+    }
+
+    [Theory]
+    [InlineData("fresh")]
+    [InlineData("committed")]
+    public void StageLayersArePlacedByTheirLowerLeftCornerAndSmallSpritesByTheirMiddle(string which)
+    {
+        using World world = new(new WorldOptions { ContentRoot = which == "fresh" ? art.Root : CommittedContent() });
+
+        foreach (string layer in new[] { "stage00_sky", "stage00_far", "stage00_near", "stage00_ground" })
+        {
+            Assert.Equal(Vector2.Zero, world.Content.Load<SpriteSheet>($"art/{layer}.sheet.json").FindFrame(layer)!.Pivot);
+        }
+
+        foreach (string sprite in new[] { "sun", "moon", "cachana" })
+        {
+            Assert.Equal(new Vector2(0.5f, 0.5f), world.Content.Load<SpriteSheet>($"art/{sprite}.sheet.json").FindFrame(sprite)!.Pivot);
+        }
+
+        Assert.Equal(new Vector2(0.5f, 0f), world.Content.Load<SpriteSheet>("art/stage_door.sheet.json").FindFrame("door")!.Pivot);
+    }
+
+    private static string CommittedContent([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content"));
+}
