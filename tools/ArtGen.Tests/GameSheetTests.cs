@@ -21,6 +21,9 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
                 ("stage00_far", ["stage00_far"], []),
                 ("stage00_near", ["stage00_near"], []),
                 ("stage00_ground", ["stage00_ground"], []),
+                ("stage01_sky", ["stage01_sky"], []),
+                ("stage01_far", ["stage01_far"], []),
+                ("stage01_ground", ["stage01_ground"], []),
                 ("sun", ["sun"], []),
                 ("moon", ["moon"], []),
                 ("cachana", ["cachana"], []),
@@ -60,7 +63,7 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
     {
         using World world = new(new WorldOptions { ContentRoot = which == "fresh" ? art.Root : CommittedContent() });
 
-        foreach (string layer in new[] { "stage00_sky", "stage00_far", "stage00_near", "stage00_ground" })
+        foreach (string layer in new[] { "stage00_sky", "stage00_far", "stage00_near", "stage00_ground", "stage01_sky", "stage01_far", "stage01_ground" })
         {
             Assert.Equal(Vector2.Zero, world.Content.Load<SpriteSheet>($"art/{layer}.sheet.json").FindFrame(layer)!.Pivot);
         }

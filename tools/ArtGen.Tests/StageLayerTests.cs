@@ -20,11 +20,19 @@ public class StageLayerTests
         { "stage00_far", 1920, 720 },
         { "stage00_near", 2880, 720 },
         { "stage00_ground", 3840, 720 },
+        { "stage01_sky", 1280, 720 },
+        { "stage01_far", 1920, 720 },
+        { "stage01_ground", 2560, 720 },
     };
 
-    public static TheoryData<string> Grounds => ["stage00_ground"];
+    public static TheoryData<string> Grounds => ["stage00_ground", "stage01_ground"];
 
-    public static TheoryData<string> Backdrops => ["stage00_far", "stage00_near"];
+    /// <summary>How high above its bottom edge each ground layer may draw: the fields stay low, the lake's reeds stand taller.</summary>
+    public static TheoryData<string, int> GroundHeights => new() { { "stage00_ground", 262 }, { "stage01_ground", 340 } };
+
+    public static TheoryData<string> Backdrops => ["stage00_far", "stage00_near", "stage01_far"];
+
+    public static TheoryData<string> Skies => ["stage00_sky", "stage01_sky"];
 
     [Theory]
     [MemberData(nameof(Layers))]
@@ -39,10 +47,11 @@ public class StageLayerTests
         Assert.True(picture.Width <= 4096 && picture.Height <= 4096, $"{name} is {picture.Width}×{picture.Height}");
     }
 
-    [Fact]
-    public void TheSkyCoversTheWholeScreen()
+    [Theory]
+    [MemberData(nameof(Skies))]
+    public void TheSkyCoversTheWholeScreen(string name)
     {
-        (Canvas picture, SheetFrame f) = Frame("stage00_sky");
+        (Canvas picture, SheetFrame f) = Frame(name);
 
         for (int y = 0; y < f.Height; y += 7)
         {
@@ -69,8 +78,8 @@ public class StageLayerTests
     }
 
     [Theory]
-    [MemberData(nameof(Grounds))]
-    public void TheFloorRunsUnbrokenAcrossTheGroundWithClearSkyAboveIt(string name)
+    [MemberData(nameof(GroundHeights))]
+    public void TheFloorRunsUnbrokenAcrossTheGroundWithClearSkyAboveIt(string name, int height)
     {
         (Canvas picture, SheetFrame f) = Frame(name);
         int surface = f.Height - 120;
@@ -83,8 +92,8 @@ public class StageLayerTests
                 Assert.True(picture[f.X + x, f.Y + y].A >= 0.999f, $"{name}: a hole in the floor at {(x, y)}");
             }
 
-            // Higher than 260 units above the bottom edge is left to the layers behind.
-            for (int y = 0; y < f.Height - 262; y++)
+            // Higher than that is left to the layers behind.
+            for (int y = 0; y < f.Height - height; y++)
             {
                 Assert.True(picture[f.X + x, f.Y + y].A == 0f, $"{name}: something drawn at {(x, y)}, above the ground strip");
             }

@@ -221,7 +221,7 @@ internal static class HillsStage
         Func<float, float> bank = x => Surface - 30f - (6f * MathF.Sin(x / 130f)) - (5f * Dice.Rough(x / 35f, 51));
         Func<float, float> pathBack = x => Surface - 12f + (2f * MathF.Sin(x / 90f));
         Func<float, float> pathFront = x => Surface + 50f + (3f * MathF.Sin((x / 150f) + 1f)) + (2f * Dice.Rough(x / 60f, 52));
-        Ground(c, bank, pathBack, pathFront, right, bottom, Outline, L.Earth, L.EarthLight, L.EarthDark, 53);
+        Ground(c, bank, pathBack, pathFront, right, bottom, Outline, GroundLook.Fields, 53);
 
         // The bank's life, back to front: fields, the fence and the wall, then flowers and stones.
         Dice dice = new(61u);
@@ -273,20 +273,23 @@ internal static class HillsStage
     /// The layered strip every walking stage shares: bank, path and the soil face below, with
     /// grass along both edges of the path, pebbles on it and stones set in the soil.
     /// </summary>
-    public static void Ground(Canvas c, Func<float, float> bank, Func<float, float> pathBack, Func<float, float> pathFront, float right, float bottom, float outline, Rgba path, Rgba pathLight, Rgba pathDark, int seed)
+    public static void Ground(Canvas c, Func<float, float> bank, Func<float, float> pathBack, Func<float, float> pathFront, float right, float bottom, float outline, GroundLook look, int seed)
     {
+        Rgba path = look.Path;
+        Rgba pathLight = look.PathLight;
+        Rgba pathDark = look.PathDark;
         Shape bankShape = Land.Below(bank, -10f, right, Surface + 10f);
-        c.FillOutlined(bankShape, Paint.Vertical(Surface - 40f, Surface, L.Grass, L.GrassShade), P.Ink, outline);
+        c.FillOutlined(bankShape, Paint.Vertical(Surface - 40f, Surface, look.Bank, look.BankShade), P.Ink, outline);
         using (c.Clip(bankShape))
         {
-            c.Fill(Land.Between(bank, x => bank(x) + 4f, -10f, right), L.GrassLight);
+            c.Fill(Land.Between(bank, x => bank(x) + 4f, -10f, right), look.BankLight);
         }
 
         Shape pathShape = Land.Between(pathBack, pathFront, -10f, right);
         c.Fill(pathShape, Paint.Vertical(Surface - 12f, Surface + 50f, pathLight, path));
         using (c.Clip(pathShape))
         {
-            c.Fill(Land.Between(pathBack, x => pathBack(x) + 5f, -10f, right), L.GrassShade.Mix(pathDark, 0.5f), 0.55f);
+            c.Fill(Land.Between(pathBack, x => pathBack(x) + 5f, -10f, right), look.BankShade.Mix(pathDark, 0.5f), 0.55f);
             Dice dice = new((uint)seed);
             for (float x = 10f; x < right; x += dice.Range(14f, 40f))
             {
@@ -307,11 +310,11 @@ internal static class HillsStage
         for (float x = 0f; x < right; x += 22f)
         {
             float h = 10f + (8f * Dice.Hash((int)x, seed + 1));
-            Scenery.Tuft(c, new Vector2(x + (Dice.Hash((int)x, seed + 2) * 10f), pathBack(x) + 4f), h, 3, (int)x + seed, L.Grass, L.GrassLight, P.Ink, 2f);
+            Scenery.Tuft(c, new Vector2(x + (Dice.Hash((int)x, seed + 2) * 10f), pathBack(x) + 4f), h, 3, (int)x + seed, look.Lip, look.LipLight, P.Ink, 2f);
         }
 
         Shape face = Land.Below(pathFront, -10f, right, bottom);
-        c.FillOutlined(face, Paint.Vertical(Surface + 50f, Height, L.Soil, L.SoilDark), P.Ink, outline);
+        c.FillOutlined(face, Paint.Vertical(Surface + 50f, Height, look.Face, look.FaceDark), P.Ink, outline);
         using (c.Clip(face))
         {
             Dice dice = new((uint)seed + 7u);
@@ -323,14 +326,14 @@ internal static class HillsStage
             for (float x = 50f; x < right; x += dice.Range(80f, 200f))
             {
                 Vector2 a = new(x, pathFront(x) + 18f);
-                c.Fill(Shape.Curve(a, a + new Vector2(10f, 14f), a + new Vector2(dice.Range(-6f, 20f), dice.Range(26f, 40f)), 3f, 1f), L.SoilDark, 0.8f);
+                c.Fill(Shape.Curve(a, a + new Vector2(10f, 14f), a + new Vector2(dice.Range(-6f, 20f), dice.Range(26f, 40f)), 3f, 1f), look.FaceDark, 0.8f);
             }
         }
 
         // The grassy front lip of the path, its tufts hanging down over the soil.
         Func<float, float> lipBottom = x => pathFront(x) + 9f + (4f * MathF.Abs(MathF.Sin(x / 7f)));
         Shape lip = Land.Between(x => pathFront(x) - 3f, lipBottom, -10f, right);
-        c.FillOutlined(lip, L.Grass, P.Ink, 2f);
-        c.Fill(Land.Between(x => pathFront(x) - 3f, x => pathFront(x), -10f, right), L.GrassLight);
+        c.FillOutlined(lip, look.Lip, P.Ink, 2f);
+        c.Fill(Land.Between(x => pathFront(x) - 3f, x => pathFront(x), -10f, right), look.LipLight);
     }
 }
