@@ -11,17 +11,26 @@ internal static class Program
     {
         string folder = args.Length > 0 ? args[0] : DefaultFolder();
         Directory.CreateDirectory(folder);
-        (string Name, float[] Samples)[] sounds =
+        // The stage music and the game's effects are written at half the rate of the first sounds:
+        // soft tones with nothing above 11 kHz lose nothing, and the files are half the size.
+        (string Name, float[] Samples, int Rate)[] sounds =
         [
-            ("pick_up_word.wav", Effects.PickUpChime()),
-            ("button_pop.wav", Effects.ButtonPop()),
-            ("andean_loop.wav", AndeanLoop.Render()),
+            ("pick_up_word.wav", Effects.PickUpChime(), Synth.SampleRate),
+            ("button_pop.wav", Effects.ButtonPop(), Synth.SampleRate),
+            ("andean_loop.wav", AndeanLoop.Render(), Synth.SampleRate),
+            ("stage00_music.wav", HillsTune.Render(), HillsTune.Rate),
+            ("stage01_music.wav", LakeTune.Render(), LakeTune.Rate),
+            ("hit.wav", GameEffects.Hit(), GameEffects.Rate),
+            ("good_cachana.wav", GameEffects.GoodCachana(), GameEffects.Rate),
+            ("bad_cachana.wav", GameEffects.BadCachana(), GameEffects.Rate),
+            ("send_cachana.wav", GameEffects.SendCachana(), GameEffects.Rate),
+            ("jump.wav", GameEffects.Jump(), GameEffects.Rate),
         ];
-        foreach ((string name, float[] samples) in sounds)
+        foreach ((string name, float[] samples, int rate) in sounds)
         {
             string path = Path.Combine(folder, name);
-            WavWriter.WriteMono16(path, samples, Synth.SampleRate);
-            Console.WriteLine($"wrote {path} ({samples.Length / (double)Synth.SampleRate:0.000} s)");
+            WavWriter.WriteMono16(path, samples, rate);
+            Console.WriteLine($"wrote {path} ({samples.Length / (double)rate:0.000} s)");
         }
 
         return 0;
