@@ -76,6 +76,21 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
         Assert.Equal(new Vector2(0.5f, 0f), world.Content.Load<SpriteSheet>("art/stage_door.sheet.json").FindFrame("door")!.Pivot);
     }
 
+    [Fact]
+    public void TheCommittedArtIsExactlyWhatTheToolDraws()
+    {
+        // A drawing changed without regenerating, or a file overwritten by something else,
+        // would ship art that no longer matches its code.
+        string committed = Path.Combine(CommittedContent(), "art");
+        foreach (string fresh in Directory.GetFiles(Path.Combine(art.Root, "art")))
+        {
+            string name = Path.GetFileName(fresh);
+            string path = Path.Combine(committed, name);
+            Assert.True(File.Exists(path), $"{name} is not in content/art");
+            Assert.True(File.ReadAllBytes(fresh).AsSpan().SequenceEqual(File.ReadAllBytes(path)), $"content/art/{name} differs from what ArtGen draws: run it again");
+        }
+    }
+
     private static string CommittedContent([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "content"));
 }

@@ -116,6 +116,32 @@ internal static class HillsStage
             TerracedHill(c, x, top, reach, seed);
         }
 
+        // Far-off houses on the pale hills behind, small and in a soft line.
+        foreach ((float x, float w) in new[] { (1000f, 34f), (1480f, 30f), (2560f, 36f) })
+        {
+            Props.House(c, new Vector2(x, backEdge(x) + 26f), w, (int)x, L.HillBack.Mix(L.HillInk, 0.7f), 1.5f);
+        }
+
+        // Footpaths wind up two of the hills, crossing the terraces.
+        foreach ((float x, float top, float reach) in new[] { (1780f, 330f, 470f), (2300f, 380f, 420f) })
+        {
+            List<Vector2> turns = [];
+            for (int k = 0; k < 7; k++)
+            {
+                float y = top + 30f + (k * 52f);
+                turns.Add(new Vector2(x + ((k % 2 == 0 ? -1f : 1f) * (30f + (k * 16f))) - 60f, y));
+            }
+
+            Shape path = Shape.Stroke(turns.ToArray(), 7f, 12f);
+            float cx = x;
+            float r = reach;
+            float t = top;
+            using (c.Clip(Land.Below(px => 780f - ((780f - t) * MathF.Pow(MathF.Max(0f, 1f - (((px - cx) / r) * ((px - cx) / r))), 0.75f)) + 6f, cx - r, cx + r, Height + 4f)))
+            {
+                c.FillOutlined(path, L.EarthLight, L.TerraceWall, 1.5f);
+            }
+        }
+
         // Life on the slopes, placed on the terraces so nothing floats.
         Props.Tree(c, new Vector2(560f, 372f), 78f, 1, L.FieldDeep.Mix(L.HillInk, 0.3f), L.HillInk.Mix(L.FieldDeep, 0.4f), L.HillInk, 2f);
         Props.Tree(c, new Vector2(598f, 378f), 62f, 2, L.FieldDeep.Mix(L.HillInk, 0.3f), L.HillInk.Mix(L.FieldDeep, 0.4f), L.HillInk, 2f);

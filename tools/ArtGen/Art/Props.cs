@@ -72,24 +72,32 @@ internal static class Props
         house.Draw(c, ink, outline, outline * 0.5f);
     }
 
-    /// <summary>A eucalyptus: a thin pale trunk and a tall crown of rounded clumps, darker on its right.</summary>
+    /// <summary>A round, bushy tree: a short forked trunk under a crown of clustered clumps, darker on its right and underside.</summary>
     public static void Tree(Canvas c, Vector2 foot, float height, int seed, Rgba leaf, Rgba leafShade, Rgba ink, float outline)
     {
         Dice dice = new((uint)seed * 53u + 9u);
-        float w = height * 0.42f;
-        Shape trunk = Shape.Stroke([foot, foot + new Vector2(dice.Range(-2f, 2f), -height * 0.45f), foot + new Vector2(dice.Range(-3f, 3f), -height * 0.7f)], height * 0.09f, height * 0.04f);
-        Shape crown = Shape.Ellipse(foot + new Vector2(0f, -height * 0.68f), new Vector2(w * 0.45f, height * 0.3f));
-        for (int i = 0; i < 5; i++)
+        float r = height * 0.2f;
+        Vector2 crownAt = foot + new Vector2(0f, -height * 0.62f);
+        Shape trunk = Shape.Stroke([foot, foot + new Vector2(dice.Range(-2f, 2f), -height * 0.35f), crownAt + new Vector2(-r * 0.5f, 0f)], height * 0.1f, height * 0.05f)
+            .Union(Shape.Stroke([foot + new Vector2(0f, -height * 0.3f), crownAt + new Vector2(r * 0.6f, r * 0.2f)], height * 0.06f, height * 0.035f));
+        Shape crown = Shape.Circle(crownAt, r * 1.15f);
+        for (int i = 0; i < 7; i++)
         {
-            Vector2 at = foot + new Vector2(dice.Range(-w * 0.35f, w * 0.35f), -height * dice.Range(0.45f, 0.88f));
-            crown = crown.Union(Shape.Circle(at, w * dice.Range(0.22f, 0.32f)));
+            float a = (i * MathF.Tau / 7f) + dice.Range(-0.3f, 0.3f);
+            Vector2 at = crownAt + new Vector2(MathF.Cos(a) * r * 0.95f, MathF.Sin(a) * r * 0.75f);
+            crown = crown.Union(Shape.Circle(at, r * dice.Range(0.55f, 0.75f)));
         }
 
         Figure tree = new();
         tree.Part(trunk, L.WoodLight);
         tree.Part(crown, leaf);
-        tree.Detail(crown.Subtract(crown.Translate(new Vector2(-w * 0.12f, -w * 0.06f))), leafShade, crown);
-        tree.Detail(Shape.Ellipse(foot + new Vector2(-w * 0.15f, -height * 0.8f), new Vector2(w * 0.12f, w * 0.08f)), leaf.Mix(P.White, 0.3f), crown);
+        tree.Detail(crown.Subtract(crown.Translate(new Vector2(-r * 0.3f, -r * 0.3f))), leafShade, crown);
+        for (int i = 0; i < 3; i++)
+        {
+            Vector2 at = crownAt + new Vector2(dice.Range(-r, r * 0.2f), dice.Range(-r * 0.9f, -r * 0.1f));
+            tree.Detail(Shape.Ellipse(at, new Vector2(r * 0.28f, r * 0.16f)), leaf.Mix(P.White, 0.3f), crown);
+        }
+
         tree.Draw(c, ink, outline, outline * 0.5f);
     }
 
