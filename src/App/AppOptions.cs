@@ -20,6 +20,8 @@ internal sealed record AppOptions
           --content DIR       load the game's content from DIR (default: the content folder
                               next to the program, else the one of the source checkout)
           --demo              open the engine's demo scene instead of the game
+          --scene NAME        open this scene of the build list first instead of the boot
+                              scene (Game: the first stages)
           --jov-NAME VALUE    a setting of the account service client (url-type, dev-host,
                               prod-host, token, probe-url, cert-sha256, game-id, debug, config)
           --help              show this help and quit
@@ -40,6 +42,9 @@ internal sealed record AppOptions
 
     /// <summary>Open the engine's demo scene (a walking hero, a trigger, widgets and controls) instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The scene of the build list to open first instead of the boot scene.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>The account service client's own flags (--jov-NAME VALUE), handed to it as they were given.</summary>
     public IReadOnlyList<string> ServiceClientArgs { get; init; } = [];
@@ -73,6 +78,9 @@ internal sealed record AppOptions
                     }
 
                     o = o with { Frames = frames };
+                    break;
+                case "--scene":
+                    o = o with { Scene = Value(args, ref i) };
                     break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Value(args, ref i) };

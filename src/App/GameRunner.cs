@@ -64,7 +64,17 @@ internal static class GameRunner
 
         world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
         Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(world.Backend.IsHeadless ? "headless" : "window")}");
-        SceneLoadOperation boot = options.Demo ? world.Scenes.LoadScene(DemoSceneName) : world.Scenes.LoadScene(0);
+        string? first = options.Demo ? DemoSceneName : options.Scene;
+        SceneLoadOperation boot = first is not null ? world.Scenes.LoadScene(first) : world.Scenes.LoadScene(0);
+
+        // The window is paced here, not by the window's own wait, so the work per frame can be told.
+        bool window = !world.Backend.IsHeadless;
+        if (window)
+        {
+            world.TargetFrameRate = 0;
+        }
+
+        FramePacer pacer = new(FrameRate);
 
         // Ctrl+C and a polite kill take the same way out as closing the window, so quit hooks
         // run and the settings are saved.
@@ -89,7 +99,7 @@ internal static class GameRunner
                 world.Quit();
             }
 
-            world.Step();
+            pacer.Frame(world.Step, wait: window);
             if (boot.IsDone && boot.Error is not null)
             {
                 // The error has been logged already; without the first scene there is nothing to play.
@@ -98,6 +108,10 @@ internal static class GameRunner
         }
 
         Log.Info($"quit after {frame} frames");
+        if (limit > 0)
+        {
+            Log.Info(pacer.Report());
+        }
 
         // A file left by an earlier run must not pass for this run's picture.
         if (screenshot is not null && (world.Backend as RaylibBackend)?.Window.LastScreenshotPath != screenshot)

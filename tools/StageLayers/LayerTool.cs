@@ -1,4 +1,5 @@
 using Starword.Engine;
+using Starword.Engine.UI;
 
 namespace Starword.Tools.StageLayers;
 
@@ -57,6 +58,10 @@ internal static class LayerTool
 
         // The scene loader fills its objects by reflection; the world only lends it its content library.
         using var world = new World(new WorldOptions { Backend = new HeadlessBackend(), ContentRoot = content });
+
+        // Scenes name sounds and fonts; the services that read them are added as the game adds them.
+        using AudioSystem audio = world.AddSystem(new AudioSystem(new SilentAudioDevice()));
+        UIToolkit.Install(world);
         var totals = new SceneLayerFile.Outcome();
         foreach (string file in Directory.EnumerateFiles(scenes, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {

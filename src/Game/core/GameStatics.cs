@@ -1,0 +1,31 @@
+using Starword.Engine;
+using Starword.Game.Actors;
+using Starword.Game.Toolkit;
+
+namespace Starword.Game.Core;
+
+/// <summary>
+/// Puts the game's static state (singletons, flags, the loaded progress, virtual keys) back as a
+/// fresh process has it, so that several worlds can play one after another in one process (tests,
+/// benchmarks).
+/// </summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        DayCycle.ResetStatics();
+        GameCamera.ResetStatics();
+        TransformDepth.ResetStatics();
+        Character.ResetStatics();
+        Stage.ResetStatics();
+        StageManager.ResetStatics();
+        InputController.ResetStatics();
+        UIControlls.ResetStatics();
+        SoundManager.ResetStatics();
+        GameProgress.Unload();
+        PauseButton.Pause = false;
+        PauseButton.EndGame = false;
+        Star.LightStrenght = 1f;
+        ExtendedInput.KeyStatus.Clear();
+    }
+}
