@@ -165,13 +165,12 @@ internal static class Program
     {
         SheetBuilder sheet = new(maxWidth: (6 * (Monster.FrameWidth + 2)) + 2);
         Vector2 feet = new(0.5f, 1f - (Monster.Ground / Monster.FrameHeight));
-        foreach ((string name, float frameTime, bool loop, var poses) in Monster.Animations)
+        foreach ((string name, float frameTime, bool loop, MonsterPose[] poses) in Monster.Animations)
         {
             List<int> frames = [];
             for (int i = 0; i < poses.Length; i++)
             {
-                var p = poses[i];
-                frames.Add(sheet.Add($"{name}_{i}", Monster.Draw(p.Bob, p.Tilt, p.BackLift, p.FrontLift, p.Swing, p.Blink), feet));
+                frames.Add(sheet.Add($"{name}_{i}", Monster.Draw(poses[i]), feet));
             }
 
             sheet.NewRow();

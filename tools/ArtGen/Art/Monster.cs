@@ -29,19 +29,20 @@ internal static class Monster
     private static readonly Rgba SpikeTip = Rgba.Hex("e58bd0");
     private static readonly Rgba Feet = Rgba.Hex("5a3390");
 
-    /// <summary>The animations of the sheet, in sheet order: name, seconds a frame, loops, and for each frame (bob, tilt, back foot lift, front foot lift, arm swing, blink).</summary>
-    public static IReadOnlyList<(string Name, float FrameTime, bool Loop, (float Bob, float Tilt, float BackLift, float FrontLift, float Swing, bool Blink)[] Frames)> Animations { get; } =
+    /// <summary>The animations of the sheet, in sheet order.</summary>
+    public static IReadOnlyList<(string Name, float FrameTime, bool Loop, MonsterPose[] Poses)> Animations { get; } =
     [
-        ("Idle", 0.2f, true, [(0f, 0f, 0f, 0f, 0f, false), (1.5f, 0f, 0f, 0f, 0.3f, false), (2.5f, 0f, 0f, 0f, 0.5f, false), (1.5f, 0f, 0f, 0f, 0.3f, true)]),
+        ("Idle", 0.2f, true, [new(0f, 0f, 0f, 0f, 0f, false), new(1.5f, 0f, 0f, 0f, 0.3f, false), new(2.5f, 0f, 0f, 0f, 0.5f, false), new(1.5f, 0f, 0f, 0f, 0.3f, true)]),
         ("Walk", 0.11f, true,
         [
-            (1f, -0.06f, 9f, 0f, 1f, false), (-2f, -0.03f, 4f, 0f, 0.5f, false), (1.5f, 0f, 0f, 0f, 0f, false),
-            (1f, 0.06f, 0f, 9f, -1f, false), (-2f, 0.03f, 0f, 4f, -0.5f, false), (1.5f, 0f, 0f, 0f, 0f, false),
+            new(1f, -0.06f, 9f, 0f, 1f, false), new(-2f, -0.03f, 4f, 0f, 0.5f, false), new(1.5f, 0f, 0f, 0f, 0f, false),
+            new(1f, 0.06f, 0f, 9f, -1f, false), new(-2f, 0.03f, 0f, 4f, -0.5f, false), new(1.5f, 0f, 0f, 0f, 0f, false),
         ]),
     ];
 
-    public static Canvas Draw(float bob, float tilt, float backLift, float frontLift, float swing, bool blink)
+    public static Canvas Draw(MonsterPose pose)
     {
+        (float bob, float tilt, float backLift, float frontLift, float swing, bool blink) = pose;
         Canvas canvas = new(FrameWidth, FrameHeight);
         Figure figure = new();
         Vector2 hips = new(75f, 126f);
