@@ -1,5 +1,6 @@
 using Starword.Engine;
 using Starword.Game.Actors;
+using Starword.Game.Platform;
 using Starword.Game.Toolkit;
 
 namespace Starword.Game.Core;
@@ -23,6 +24,7 @@ internal static class GameStatics
         UIControlls.ResetStatics();
         SoundManager.ResetStatics();
         GameProgress.Unload();
+        ZevOvuVavConect.ResetForNewRun();
         PauseButton.Pause = false;
         PauseButton.EndGame = false;
         Star.LightStrenght = 1f;
