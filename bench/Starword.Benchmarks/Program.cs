@@ -10,6 +10,7 @@ if (args.Length > 0 && args[0] == "frames")
     FrameRun.Measure("1,000 state machines", () => ActorWorlds.StateMachines(1_000), 3_000);
     FrameRun.Measure("10,000 one-frame routines", () => ActorWorlds.OneFrameRoutines(10_000), 1_000);
     FrameRun.Measure("2,000 moving volumes, 8 controllers", () => PhysicsBenchmarks.MovingVolumes(2_000, controllers: 8), 1_000);
+    FrameRun.Measure("stage 00 with 200 walkers", () => StageWorlds.Stage00(200), 1_000);
     CacheBenchmarks.Measure();
     return 0;
 }

@@ -20,11 +20,11 @@ internal static class Program
             ("andean_loop.wav", AndeanLoop.Render(), Synth.SampleRate),
             ("stage00_music.wav", HillsTune.Render(), HillsTune.Rate),
             ("stage01_music.wav", LakeTune.Render(), LakeTune.Rate),
-            ("hit.wav", GameEffects.Hit(), GameEffects.Rate),
-            ("good_cachana.wav", GameEffects.GoodCachana(), GameEffects.Rate),
-            ("bad_cachana.wav", GameEffects.BadCachana(), GameEffects.Rate),
-            ("send_cachana.wav", GameEffects.SendCachana(), GameEffects.Rate),
-            ("jump.wav", GameEffects.Jump(), GameEffects.Rate),
+            ("Hit.wav", GameEffects.Hit(), GameEffects.Rate),
+            ("GoodCachana.wav", GameEffects.GoodCachana(), GameEffects.Rate),
+            ("BadCachana.wav", GameEffects.BadCachana(), GameEffects.Rate),
+            ("SendCachana.wav", GameEffects.SendCachana(), GameEffects.Rate),
+            ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Starword.App;
+using Starword.Engine;
+using Starword.Engine.UI;
+using Starword.Game.Actors;
+using Starword.Game.Core;
+
+namespace Starword.Benchmarks;
+
+/// <summary>The shipped game scene, headless, with extra walking creatures on its first stage.</summary>
+internal static class StageWorlds
+{
+    /// <summary>
+    /// Opens the game scene on stage "00" with the right arrow held (the camera follows and the
+    /// layers slide) and <paramref name="walkers"/> creatures copied from the stage's monster, each
+    /// walking a two-point path back and forth along the ground.
+    /// </summary>
+    public static World Stage00(int walkers)
+    {
+        GameStatics.ResetAll();
+        HeadlessBackend backend = new();
+        World world = new(new WorldOptions { Backend = backend, ContentRoot = ContentRoot() });
+        GameSetup.Install(world);
+
+        // The headless renderers keep a copy of every draw for tests to read; a benchmark measures
+        // the game, not that record.
+        backend.Recorder.Recording = false;
+        if (TextService.Of(world).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        world.Scenes.LoadScene("Game");
+        world.Step(2);
+
+        Stage stage = StageManager.Instance!.Current!;
+        Transform actors = stage.SceneObject.Transform.Find(Stage.ActorsChildName)!;
+        SceneObject template = world.Content.LoadTemplate("templates/monster.json");
+        var random = new Random(7);
+        for (int i = 0; i < walkers; i++)
+        {
+            var at = new Vector3(200f + (float)random.NextDouble() * 3400f, 124f + (float)random.NextDouble() * 40f, 0f);
+            SceneObject copy = SceneObject.Instantiate(template, actors.Position + at, actors);
+            copy.Tag = "Untagged";
+            Monster monster = copy.GetComponent<Monster>()!;
+            SceneObject.Destroy(monster);
+            PathWalker walker = copy.AddComponent<PathWalker>();
+            walker.PixelAnimations = copy.GetComponent<SpriteAnimator>();
+            walker.Paths.Add(new ActorPath { PathSpeed = 2f + (i % 5), Points = [Vector3.Zero, new Vector3(random.Next(-300, 300), 0f, 0f)] });
+        }
+
+        backend.KeyDown(KeyCode.RightArrow);
+        world.Step(60);
+        return world;
+    }
+
+    private static string ContentRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the content folder of the checkout was not found");
+    }
+
+    /// <summary>A creature that walks its first path forth and back, one path step per frame.</summary>
+    private sealed class PathWalker : Actor
+    {
+        private bool _reverse;
+
+        protected override void SetupStates() => PixelAnimations?.Play("Walk");
+
+        protected override void Update()
+        {
+            ActorPath path = Paths[0];
+            Vector3 d = _reverse ? path.MoveReverse(this) : path.Move(this);
+            float s = d.X >= 0f ? 1f : -1f;
+            Transform.LocalScale = new Vector3(s, 1f, 1f);
+            Direction = new Vector2(s, Direction.Y);
+            Transform.LocalPosition += d;
+            TransformDepth.AdjustDepth(Transform);
+            if (path.ReachEnd())
+            {
+                path.Reset();
+                _reverse = !_reverse;
+            }
+        }
+    }
+}

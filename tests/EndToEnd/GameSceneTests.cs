@@ -1,0 +1,133 @@
+using System.Numerics;
+using Starword.App;
+using Starword.Engine;
+using Starword.Engine.UI;
+using Starword.Game.Actors;
+using Starword.Game.Core;
+using Starword.Game.Story;
+
+namespace Starword.EndToEnd.Tests;
+
+/// <summary>The game keeps singletons and flags in statics: its scenes play one at a time.</summary>
+[CollectionDefinition(nameof(GameStaticsCollection), DisableParallelization = true)]
+public sealed class GameStaticsCollection;
+
+/// <summary>
+/// The shipped game scene played headless in this process with scripted keys: Wayna walks the
+/// potato hills, jumps, runs into a monster, finishes the stage's two sentences and walks through
+/// the stone gate to the lake shore.
+/// </summary>
+[Collection(nameof(GameStaticsCollection))]
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-game-").FullName;
+
+    public GameSceneTests() => GameStatics.ResetAll();
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_600_frames()
+    {
+        HeadlessBackend keys = new();
+        using World world = Open(keys);
+
+        // The scene opens at the end of the first frame; the manager enters its stage in the next.
+        int frames = 1 + Step(world, 1);
+
+        StageManager manager = StageManager.Instance!;
+        Stage hills = manager.Current!;
+        Assert.Equal("00", hills.StageName);
+        Assert.Equal(StageType.Normal, hills.Type);
+        SceneObject hero = world.FindWithTag("Player")!;
+        Character wayna = hero.GetComponent<Character>()!;
+        Transform camera = GameCamera.Instance!.Transform;
+        Transform nearHills = hills.Layers.Single(l => l.LayerID == 1).transform!;
+        UISlider life = UILifePanel.Instance!.LifeSlider!;
+        float cameraStart = camera.Position.X;
+        float layerStart = nearHills.LocalPosition.X;
+        Assert.Equal(1f, life.Value);
+        Assert.Equal(2, Monsters(world).Count);
+
+        // Right arrow held from the start: the hero walks once the screen has faded in.
+        keys.KeyDown(KeyCode.RightArrow);
+        frames += Step(world, 40);
+        float groundY = hero.Transform.Position.Y;
+        keys.Press(KeyCode.Space);
+        frames += Step(world, 12);
+        Assert.True(hero.Transform.Position.Y > groundY + 40f, $"jumped to {hero.Transform.Position.Y} from {groundY}");
+        Assert.Equal("Jump", wayna.States!.State);
+
+        // On into the first monster: a hit costs a third of the life bar.
+        frames += StepUntil(world, () => wayna.States.State == "Hit", 200);
+        frames += StepUntil(world, () => wayna.States.State != "Hit", 60);
+        Assert.Equal(2f / 3f, life.Value, 3);
+        Assert.True(camera.Position.X > cameraStart + 300f, $"camera at {camera.Position.X}");
+        Assert.NotEqual(layerStart, nearHills.LocalPosition.X);
+
+        // Both sentences answered through the word panel's stand-in, the second once the first
+        // token has landed (typing the next sentence takes longer than the flight): the hero cheers
+        // twice, the tokens fly to the score and the gate opens; the answers clear the monsters.
+        keys.KeyUp(KeyCode.RightArrow);
+        StoryMode.RaiseEvaluation(1);
+        frames += StepUntil(world, () => CachanaGUI.Progress == 1, 120);
+        StoryMode.RaiseEvaluation(1);
+        frames += StepUntil(world, () => CachanaGUI.Completed && wayna.States.State == "Idle", 240, () => $"progress {CachanaGUI.Progress} of {CachanaGUI.Instance?.Count}, state {wayna.States.State}");
+        Assert.Equal(2, CachanaGUI.Progress);
+        Assert.Empty(Monsters(world));
+
+        keys.KeyDown(KeyCode.RightArrow);
+        frames += StepUntil(world, () => manager.Current!.StageName == "01", 600 - frames);
+        Assert.True(frames <= 600, $"reached the lake after {frames} frames");
+        Assert.Equal(2f / 3f, life.Value, 3);
+        Assert.Equal("01", GameProgress.InitalScene);
+        Assert.Equal("Stage01", hero.Transform.Parent!.Parent!.SceneObject.Name);
+        Assert.False(hills.SceneObject.ActiveSelf);
+    }
+
+    private static List<Monster> Monsters(World world)
+    {
+        var found = new List<Monster>();
+        world.CollectComponents(found);
+        found.RemoveAll(m => m.SceneObject.IsQueuedForDestruction);
+        return found;
+    }
+
+    private World Open(HeadlessBackend backend)
+    {
+        World world = new(new WorldOptions
+        {
+            Backend = backend,
+            DataFolder = Path.Combine(_temp, "data"),
+            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
+        });
+        GameSetup.Install(world);
+        SceneLoadOperation op = world.Scenes.LoadScene("Game");
+        world.Step();
+        Assert.True(op.IsDone && op.Error is null, op.Error);
+        return world;
+    }
+
+    private static int Step(World world, int n)
+    {
+        world.Step(n);
+        return n;
+    }
+
+    private static int StepUntil(World world, Func<bool> done, int limit, Func<string>? describe = null)
+    {
+        int n = 0;
+        while (!done() && n < limit)
+        {
+            world.Step();
+            n++;
+        }
+
+        Assert.True(done(), $"not reached within {limit} frames{(describe is null ? "" : ": " + describe())}");
+        return n;
+    }
+}
