@@ -105,7 +105,11 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Null(SceneObject.Find("SlowRoot"));
 
         _gate.Set();
-        for (int i = 0; i < 200 && !sawOpenScene; i++)
+
+        // The worker may be slow to be scheduled while the rest of the suite keeps the machine busy;
+        // a generous deadline keeps the test about order, not speed.
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!sawOpenScene && patience.Elapsed < TimeSpan.FromSeconds(20))
         {
             _world.Step();
             if (!op.IsDone)
