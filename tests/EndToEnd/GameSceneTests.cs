@@ -5,6 +5,7 @@ using Starword.Engine.UI;
 using Starword.Game.Actors;
 using Starword.Game.Core;
 using Starword.Game.Story;
+using Starword.Game.Toolkit;
 
 namespace Starword.EndToEnd.Tests;
 
@@ -87,6 +88,48 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal("01", GameProgress.InitalScene);
         Assert.Equal("Stage01", hero.Transform.Parent!.Parent!.SceneObject.Name);
         Assert.False(hills.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_on_screen_arrow_walks_the_hero_while_the_mouse_holds_it_and_the_pause_button_holds_the_game()
+    {
+        HeadlessBackend mouse = new();
+        using World world = Open(mouse);
+        world.Step(50);
+        SceneObject hero = world.FindWithTag("Player")!;
+        Assert.True(UIControlls.EnableControls);
+        float start = hero.Transform.Position.X;
+
+        // The right arrow of the left panel sits at (218, 585) on the 1280 × 720 screen.
+        mouse.MoveMouse(new Vector2(218f, 585f));
+        mouse.MouseButton(0, true);
+        world.Step(30);
+        float held = hero.Transform.Position.X;
+        Assert.True(held > start + 100f, $"walked from {start} to {held}");
+        Assert.False(hero.GetComponent<SpriteAnimator>()!.FlipX);
+
+        mouse.MouseButton(0, false);
+        world.Step(10);
+        float released = hero.Transform.Position.X;
+        world.Step(10);
+        Assert.Equal(released, hero.Transform.Position.X);
+
+        // The pause button, top right, holds the game and shows the pause panel; again, lets go.
+        SceneObject menu = world.FindFirst<InputController>()!.Menu!;
+        Assert.False(menu.ActiveSelf);
+        mouse.MoveMouse(new Vector2(1220f, 60f));
+        mouse.MouseButton(0, true);
+        world.Step(2);
+        mouse.MouseButton(0, false);
+        world.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(menu.ActiveSelf);
+        mouse.MouseButton(0, true);
+        world.Step(2);
+        mouse.MouseButton(0, false);
+        world.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(menu.ActiveSelf);
     }
 
     private static List<Monster> Monsters(World world)
