@@ -172,19 +172,24 @@ public class Stage : Component, IGizmoDrawer
     /// Vertical parallax: every layer but the base slides from its bottom-aligned to its top-aligned
     /// place as the camera climbs over the base layer.
     /// </summary>
-    public void MoveLayersVertical()
+    public void MoveLayersVertical() => MoveLayers(vertical: true);
+
+    /// <summary>Parallax on one axis: the distance of the view's low edge from the base layer's, as a fraction of the room it has, places every other layer.</summary>
+    private void MoveLayers(bool vertical)
     {
         if (_layer0?.transform is not { } baseTransform || StageCamera is not { } camera)
         {
             return;
         }
 
-        float h = camera.CameraHeight;
-        float baseY = baseTransform.Position.Y;
-        Movement = camera.Transform.Position.Y - (h / 2f) - baseY;
+        float view = vertical ? camera.CameraHeight : camera.CameraWidth;
+        float baseEdge = vertical ? baseTransform.Position.Y : baseTransform.Position.X;
+        float cameraCentre = vertical ? camera.Transform.Position.Y : camera.Transform.Position.X;
+        float baseSize = vertical ? _layer0.Height : _layer0.Width;
+        Movement = cameraCentre - (view / 2f) - baseEdge;
 
-        // A base layer as high as the view leaves no room to travel (and would divide by zero).
-        float span = _layer0.Height - h;
+        // A base layer as large as the view leaves no room to travel (and would divide by zero).
+        float span = baseSize - view;
         if (span == 0f)
         {
             return;
@@ -199,7 +204,16 @@ public class Stage : Component, IGizmoDrawer
             }
 
             Vector3 local = lt.LocalPosition;
-            local.Y = (_layer0.Height - layer.Height) * t;
+            float offset = (baseSize - (vertical ? layer.Height : layer.Width)) * t;
+            if (vertical)
+            {
+                local.Y = offset;
+            }
+            else
+            {
+                local.X = offset;
+            }
+
             lt.LocalPosition = local;
         }
     }
@@ -318,37 +332,7 @@ public class Stage : Component, IGizmoDrawer
     /// Horizontal parallax: every layer but the base slides from its left-aligned to its
     /// right-aligned place while the camera crosses the base layer.
     /// </summary>
-    private void MoveLayersHorizontal()
-    {
-        if (_layer0?.transform is not { } baseTransform || StageCamera is not { } camera)
-        {
-            return;
-        }
-
-        float w = camera.CameraWidth;
-        float baseX = baseTransform.Position.X;
-        Movement = camera.Transform.Position.X - (w / 2f) - baseX;
-
-        // A base layer as wide as the view leaves no room to travel (and would divide by zero).
-        float span = _layer0.Width - w;
-        if (span == 0f)
-        {
-            return;
-        }
-
-        float t = Math.Clamp(Movement / span, 0f, 1f);
-        foreach (StageLayer layer in Layers)
-        {
-            if (layer is null || layer.LayerID == 0 || layer.transform is not { } lt)
-            {
-                continue;
-            }
-
-            Vector3 local = lt.LocalPosition;
-            local.X = (_layer0.Width - layer.Width) * t;
-            lt.LocalPosition = local;
-        }
-    }
+    private void MoveLayersHorizontal() => MoveLayers(vertical: false);
 
     private SceneObject? ActorsRoot() => SceneObject.FindChild(ActorsChildName);
 
