@@ -53,6 +53,7 @@ public sealed class GameSceneTests : IDisposable
         float layerStart = nearHills.LocalPosition.X;
         Assert.Equal(1f, life.Value);
         Assert.Equal(2, Monsters(world).Count);
+        Assert.Equal(DayState.Dawn, DayCycle.Instance!.CurrentState);
 
         // Right arrow held from the start: the hero walks once the screen has faded in.
         keys.KeyDown(KeyCode.RightArrow);
@@ -81,8 +82,18 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, CachanaGUI.Progress);
         Assert.Empty(Monsters(world));
 
+        // The first answer's trigger turns dawn into day while the hero walks on to the gate.
+        bool dayOnTheHills = false;
         keys.KeyDown(KeyCode.RightArrow);
-        frames += StepUntil(world, () => manager.Current!.StageName == "01", 600 - frames);
+        frames += StepUntil(
+            world,
+            () =>
+            {
+                dayOnTheHills |= manager.Current == hills && DayCycle.Instance!.CurrentState == DayState.Day;
+                return manager.Current!.StageName == "01";
+            },
+            600 - frames);
+        Assert.True(dayOnTheHills);
         Assert.True(frames <= 600, $"reached the lake after {frames} frames");
         Assert.Equal(2f / 3f, life.Value, 3);
         Assert.Equal("01", GameProgress.InitalScene);
