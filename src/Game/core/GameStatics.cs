@@ -23,6 +23,7 @@ internal static class GameStatics
         InputController.ResetStatics();
         UIControlls.ResetStatics();
         SoundManager.ResetStatics();
+        UILang.ResetStatics();
         Story.UILifePanel.ResetStatics();
         GameProgress.Unload();
         ZevOvuVavConect.ResetForNewRun();

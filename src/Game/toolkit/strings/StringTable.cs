@@ -1,3 +1,4 @@
+using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Starword.Engine;
@@ -14,12 +15,15 @@ namespace Starword.Game.Toolkit;
 public static class StringTable
 {
     private const string DocumentExtension = ".xml";
+    private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
+    private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";
 
     // Language names as the document writes them: exact, case-sensitive, never a number.
     private static readonly Dictionary<string, SystemLanguage> LanguageNames =
         Enum.GetValues<SystemLanguage>().ToDictionary(l => l.ToString(), StringComparer.Ordinal);
 
     private static SystemLanguage _currentLang;
+    private static Func<DeviceLanguage> _deviceLanguage = () => Device.Language;
     private static bool _defaultFailed;
     private static bool _failureLogged;
 
@@ -55,8 +59,21 @@ public static class StringTable
     /// <summary>Keys of the loaded table.</summary>
     public static int KeysCount => Data?.Keys.Count ?? 0;
 
+    /// <summary>The language of the device's interface as a table language; <see cref="SystemLanguage.Unknown"/> when it is none of them.</summary>
+    public static SystemLanguage DeviceLang => SystemLanguageCodes.Of(_deviceLanguage());
+
+    /// <summary>Where <see cref="DeviceLang"/> comes from; tests stand in for the machine's own language.</summary>
+    internal static Func<DeviceLanguage> DeviceLanguageSource
+    {
+        get => _deviceLanguage;
+        set => _deviceLanguage = value ?? (() => Device.Language);
+    }
+
     /// <summary>The text of <paramref name="key"/> in <see cref="CurrentLang"/>.</summary>
     public static string ReadString(string key) => ReadString(key, _currentLang);
+
+    /// <summary>The text of <paramref name="key"/> in the device's language (the first language's text when the table lacks it).</summary>
+    public static string ReadSytemString(string key) => ReadString(key, DeviceLang);
 
     /// <summary>
     /// The text of <paramref name="key"/> in <paramref name="lang"/>, loading the default document
@@ -135,11 +152,49 @@ public static class StringTable
         _defaultFailed = false;
     }
 
+    /// <summary>
+    /// Authoring: turns an authoring text into a new table and writes it to <paramref name="file"/>.
+    /// Throws <see cref="FormatException"/> when the text is malformed; the table then holds what
+    /// was read up to the fault and the file is left as it was.
+    /// </summary>
+    public static void ImportCSV(string csv, string file)
+    {
+        Data = new StringTableData();
+        Data.Import(csv);
+        Save(file);
+    }
+
+    /// <summary>
+    /// Authoring: writes the loaded table to <paramref name="file"/>, replacing what it held. The
+    /// document is built in memory first, so a text that XML cannot carry leaves the file untouched.
+    /// Without a loaded table nothing is written (an empty document would wipe the file's texts).
+    /// </summary>
+    public static void Save(string file)
+    {
+        if (Data is null)
+        {
+            Log.Warn($"No string table is loaded; '{file}' was not written.");
+            return;
+        }
+
+        File.WriteAllBytes(file, Serialize(Data));
+    }
+
+    /// <summary>Authoring: writes the document of an empty table to <paramref name="file"/>.</summary>
+    public static void Create(string file) => File.WriteAllBytes(file, Serialize(new StringTableData()));
+
+    /// <summary>Authoring: appends a key to the loaded table (a new empty one when none is loaded) unless it is there.</summary>
+    public static void AddKey(string key) => (Data ??= new StringTableData()).AddKey(key);
+
+    /// <summary>Authoring: appends a language to the loaded table (a new empty one when none is loaded) unless it is there.</summary>
+    public static void AddLang(SystemLanguage lang) => (Data ??= new StringTableData()).AddLang(lang);
+
     /// <summary>Forgets the table, the language, the listeners and the logged failure (tests run many worlds in one process).</summary>
     internal static void ResetStatics()
     {
         Data = null;
         _currentLang = 0;
+        _deviceLanguage = () => Device.Language;
         _defaultFailed = false;
         _failureLogged = false;
         LangChange = null;
@@ -231,6 +286,66 @@ public static class StringTable
     private static IEnumerable<XElement> Children(XElement? parent, string name) =>
         parent is null ? [] : parent.Elements(name);
 
+    // The layout the shipped document has (two-space indent, LF, no byte-order mark, a final line
+    // break), so that a regenerated document differs from the committed one only where texts do.
+    // Carriage returns inside texts are written as character references: a reader folds a literal
+    // one into a line feed, and the text would come back changed.
+    internal static byte[] Serialize(StringTableData data)
+    {
+        var settings = new XmlWriterSettings
+        {
+            Encoding = new UTF8Encoding(false),
+            Indent = true,
+            IndentChars = "  ",
+            NewLineChars = "\n",
+            NewLineHandling = NewLineHandling.Entitize,
+        };
+
+        using var stream = new MemoryStream();
+        using (XmlWriter writer = XmlWriter.Create(stream, settings))
+        {
+            writer.WriteStartDocument();
+            writer.WriteStartElement("StringTableData");
+            writer.WriteAttributeString("xmlns", "xsi", null, XsiNamespace);
+            writer.WriteAttributeString("xmlns", "xsd", null, XsdNamespace);
+
+            writer.WriteStartElement("Langs");
+            foreach (SystemLanguage lang in data.Langs)
+            {
+                writer.WriteElementString("SystemLanguage", lang.ToString());
+            }
+
+            writer.WriteEndElement();
+
+            writer.WriteStartElement("Keys");
+            foreach (string key in data.Keys)
+            {
+                writer.WriteElementString("string", key ?? "");
+            }
+
+            writer.WriteEndElement();
+
+            writer.WriteStartElement("Values");
+            foreach (List<string> texts in data.Values)
+            {
+                writer.WriteStartElement("ArrayOfString");
+                foreach (string text in texts ?? [])
+                {
+                    writer.WriteElementString("string", text ?? "");
+                }
+
+                writer.WriteEndElement();
+            }
+
+            writer.WriteEndElement();
+            writer.WriteEndElement();
+            writer.WriteEndDocument();
+        }
+
+        stream.WriteByte((byte)'\n');
+        return stream.ToArray();
+    }
+
     /// <summary>
     /// A loaded table: languages in column order, keys in row order, and one list of texts per key
     /// with one text per language position. Lists may be shorter than what they cover; a missing
@@ -310,6 +425,92 @@ public static class StringTable
             {
                 Langs.Add(lang);
             }
+        }
+
+        /// <summary>
+        /// Fills the table from an authoring text: rows split at '|', cells at ',', the header row
+        /// naming the languages after its first cell, each further row a key and its texts in
+        /// column order. A cell that opens a double quote and does not close it was cut at a comma
+        /// inside the quotes and is joined again with the cells after it, its quotes dropped; a
+        /// cell closed by its own quote keeps them and only loses doubled quotes.
+        /// Throws <see cref="FormatException"/> on a header cell that names no language and on a
+        /// quoted cell that never closes; what was read before stays in the table.
+        /// </summary>
+        public void Import(string csv)
+        {
+            ArgumentNullException.ThrowIfNull(csv);
+            string[] rows = csv.Split('|');
+
+            string[] header = rows[0].Split(',');
+            for (int i = 1; i < header.Length; i++)
+            {
+                string name = header[i].Trim();
+                if (!LanguageNames.TryGetValue(name, out SystemLanguage lang))
+                {
+                    throw new FormatException($"Header column {i} ('{name}') names no language.");
+                }
+
+                AddLang(lang);
+            }
+
+            for (int r = 1; r < rows.Length; r++)
+            {
+                if (rows[r].Length == 0)
+                {
+                    continue;
+                }
+
+                string[] cells = rows[r].Split(',');
+                string key = cells[0];
+                AddKey(key);
+                int k = Keys.IndexOf(key);
+
+                int column = 1;
+                for (int i = 1; i < cells.Length; i++)
+                {
+                    string text = cells[i];
+                    if (text.Length > 0 && text[0] == '"')
+                    {
+                        if (ClosesQuote(text) || cells.Length <= Langs.Count)
+                        {
+                            text = text.Replace("\"\"", "", StringComparison.Ordinal);
+                        }
+                        else
+                        {
+                            var joined = new StringBuilder(text);
+                            do
+                            {
+                                if (++i >= cells.Length)
+                                {
+                                    throw new FormatException($"Row {r} ('{key}'): a quoted text in column {column} is not closed.");
+                                }
+
+                                joined.Append(',').Append(cells[i]);
+                            }
+                            while (!ClosesQuote(joined.ToString()));
+
+                            text = joined.Replace("\"", "").ToString();
+                        }
+                    }
+
+                    this[k, column - 1] = text;
+                    column++;
+                }
+            }
+        }
+
+        // Whether a text that opens with a quote also closes it: its last quote must be a single
+        // one, not half of a doubled quote ("a ""b"" was cut at a comma and goes on in the next
+        // cell) and not the opening quote itself (a lone " is the start of a quoted comma).
+        private static bool ClosesQuote(string text)
+        {
+            int run = 0;
+            for (int i = text.Length - 1; i > 0 && text[i] == '"'; i--)
+            {
+                run++;
+            }
+
+            return run % 2 == 1;
         }
 
         private List<string> Slot(int key, int lang)
