@@ -23,6 +23,8 @@ internal static class GameStatics
         InputController.ResetStatics();
         UIControlls.ResetStatics();
         SoundManager.ResetStatics();
+        PickableObject.ResetStatics();
+        Dialog.ResetStatics();
         UILang.ResetStatics();
         Story.UILifePanel.ResetStatics();
         GameProgress.Unload();
