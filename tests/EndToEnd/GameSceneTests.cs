@@ -32,7 +32,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_600_frames()
+    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_720_frames()
     {
         HeadlessBackend keys = new();
         using World world = Open(keys);
@@ -71,7 +71,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(camera.Position.X > cameraStart + 300f, $"camera at {camera.Position.X}");
         Assert.NotEqual(layerStart, nearHills.LocalPosition.X);
 
-        // Both sentences answered through the word panel's stand-in, the second once the first
+        // Both sentences answered through the word panel's evaluation seam, the second once the first
         // token has landed (typing the next sentence takes longer than the flight): the hero cheers
         // twice, the tokens fly to the score and the gate opens; the answers clear the monsters.
         keys.KeyUp(KeyCode.RightArrow);
@@ -92,9 +92,9 @@ public sealed class GameSceneTests : IDisposable
                 dayOnTheHills |= manager.Current == hills && DayCycle.Instance!.CurrentState == DayState.Day;
                 return manager.Current!.StageName == "01";
             },
-            600 - frames);
+            720 - frames);
         Assert.True(dayOnTheHills);
-        Assert.True(frames <= 600, $"reached the lake after {frames} frames");
+        Assert.True(frames <= 720, $"reached the lake after {frames} frames");
         Assert.Equal(2f / 3f, life.Value, 3);
         Assert.Equal("01", GameProgress.InitalScene);
         Assert.Equal("Stage01", hero.Transform.Parent!.Parent!.SceneObject.Name);
@@ -107,6 +107,9 @@ public sealed class GameSceneTests : IDisposable
         HeadlessBackend mouse = new();
         using World world = Open(mouse);
         world.Step(50);
+
+        // The word panel types the stage's first sentence and holds the controls until it is done.
+        StepUntil(world, () => StoryMode.Instance is { Locked: false, CanToggle: true }, 300);
         SceneObject hero = world.FindWithTag("Player")!;
         Assert.True(UIControlls.EnableControls);
         float start = hero.Transform.Position.X;

@@ -1,24 +1,50 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Starword.Engine;
+using Starword.Engine.UI;
 using Starword.Game.Core;
+using Starword.Game.Platform;
+using Starword.Game.Toolkit;
 
 namespace Starword.Game.Story;
 
 /// <summary>
-/// The word puzzle of a game scene, reached through static members. This version carries the
-/// puzzle's contract with the stages and the hero: the evaluation event, the open flag, the
-/// switch, the stage set-up, collected words, the award and the stage score. Typing, the option
-/// panel and its keys come with the word game; until then an evaluation is raised directly.
+/// The word puzzle of a game scene, reached through static members: it types each sentence of the
+/// stage with one word left blank, collects the words the child picks up, offers them in random
+/// order while its panel is open (the game clock stands still then), evaluates the choice when the
+/// panel closes and tells the stage and the heroes through <see cref="EvaluateStory"/>.
 /// </summary>
 public sealed class StoryMode : Component
 {
+    private const string BlankOpen = "[ff0000]";
+    private const string BlankClose = "[-]";
+    private const string TypedBlank = "______";
+
+    private static readonly Color PendingColor = Color.FromBytes(254, 254, 2, 255);
+    private static readonly Color WrongColor = Color.FromBytes(97, 245, 255, 255);
+    private static readonly Color LostColor = Color.FromBytes(240, 0, 0, 255);
+
+    private static readonly Vector3 OpenPosition = new(0f, -274f, 0f);
+    private static readonly Vector3 TypedPosition = new(0f, -362.4f, 0f);
+    private static readonly Vector3 AnsweredPosition = new(0f, -361.4f, 0f);
+    private static readonly Vector3 GonePosition = new(0f, -500f, 0f);
+
     private static StoryMode? _instance;
-    private readonly List<string> _options = [];
+
+    private List<string> _validOptions = [];
+    private List<string> _options = [];
     private bool _active;
+    private bool _lock;
+    private int _index;
+    private string _answer = "";
     private int _storyIndex;
     private int _cachanaIndex = -1;
     private int _trys;
     private int _awardIndex;
     private int _trysIndex;
+    private bool _canToggle;
+    private RoutineHandle _sentence;
 
     /// <summary>Receives every evaluation: 1 correct, 0 incomplete, -1 wrong.</summary>
     public delegate void EvaluateHandler(SceneObject sender, int result);
@@ -26,8 +52,35 @@ public sealed class StoryMode : Component
     /// <summary>Raised at the end of every evaluation.</summary>
     public static event EvaluateHandler? EvaluateStory;
 
+    /// <summary>The selection marker, moved onto the selected option label.</summary>
+    public SceneObject? Select;
+
+    /// <summary>The panel's sound player (found on the panel's own object when not set).</summary>
+    public SoundManager? Sound;
+
+    /// <summary>The panel's tab, which blinks and changes colour to signal the state of the sentence.</summary>
+    public SpriteAnimation? Tab;
+
     /// <summary>The sentence icons and the score.</summary>
     public CachanaGUI? Cachanas;
+
+    /// <summary>The option slots: 0 to 2 receive the collected words; 3 never does and hides the marker.</summary>
+    public UILabel[] Options = [];
+
+    /// <summary>The sentence.</summary>
+    public UILabel? Text;
+
+    /// <summary>Shown while the panel is open.</summary>
+    public SceneObject? Mask;
+
+    /// <summary>The text of an empty option slot.</summary>
+    public string EmptyWord = "________";
+
+    /// <summary>Seconds the typed sentence stays on show before the panel closes.</summary>
+    public float WaitTime = 1f;
+
+    /// <summary>Seconds after each typed character.</summary>
+    public float WordTime = 0.04f;
 
     /// <summary>The story mode of the running scene.</summary>
     public static StoryMode? Instance => _instance;
@@ -48,38 +101,121 @@ public sealed class StoryMode : Component
     /// <summary>Index of the current sentence within the stage (-1 before the first).</summary>
     public int CachanaIndex => _cachanaIndex;
 
-    /// <summary>Lays out a stage's sentences, starting at its current one.</summary>
+    /// <summary>Wrong answers given to the current sentence.</summary>
+    public int Trys => _trys;
+
+    /// <summary>The correct word of the current sentence.</summary>
+    public string Answer => _answer;
+
+    /// <summary>The selected option slot.</summary>
+    public int SelectedIndex => _index;
+
+    /// <summary>A sentence is being set up or typed: keys are ignored and the panel stays shut.</summary>
+    public bool Locked => _lock;
+
+    /// <summary>The panel may be opened or closed.</summary>
+    public bool CanToggle => _canToggle;
+
+    /// <summary>Where the option order is drawn from; tests put a seeded source here.</summary>
+    internal Random Random { get; set; } = new();
+
+    /// <summary>Lays out a stage's sentences and types the first one.</summary>
     public void SetupText(int storyIndex, int cachanaCount)
     {
         StopAllRoutines();
+        _sentence = default;
         _storyIndex = storyIndex;
-        _cachanaIndex = 0;
-        _trys = 0;
-        _options.Clear();
+        _cachanaIndex = -1;
         Cachanas?.SetCachanas(cachanaCount);
+        StartSentence(0f, storyIndex);
     }
 
-    /// <summary>Opens or closes the word panel (the panel itself comes with the word game).</summary>
+    /// <summary>Opens the panel, or closes it and evaluates the choice; only once a sentence has been typed.</summary>
     public void ToggleMode()
     {
+        if (!_canToggle)
+        {
+            return;
+        }
+
+        if (_active)
+        {
+            Exit();
+        }
+        else
+        {
+            Enter();
+        }
     }
 
-    /// <summary>Selects an option slot (the panel itself comes with the word game).</summary>
+    /// <summary>Selects option slot <paramref name="index"/> and shows its word in the blank.</summary>
     public void MoveSelection(int index)
     {
+        if (PauseButton.Pause)
+        {
+            return;
+        }
+
+        PlaySound("WordSelection");
+        if ((uint)index >= (uint)Options.Length)
+        {
+            return;
+        }
+
+        UILabel slot = Options[index];
+        if (Select is { } marker)
+        {
+            float scale = index == 3 ? 0.01f : 1f;
+            marker.Transform.LocalScale = new Vector3(scale, scale, scale);
+            marker.Transform.Position = slot.Transform.Position;
+        }
+
+        if ((uint)_index < (uint)Options.Length)
+        {
+            Options[_index].Color = Color.Black;
+        }
+
+        slot.Color = Color.Red;
+        ChangeInText(slot.Text);
+        _index = index;
     }
 
-    /// <summary>Collects a word for the current sentence.</summary>
+    /// <summary>Collects a word; one that is not a candidate of the current sentence is refused (the sound still plays).</summary>
     public static void PickupOption(string option)
     {
-        if (_instance is { } s && !s._options.Contains(option))
+        if (_instance is not { } s)
+        {
+            return;
+        }
+
+        s.PlaySound("WordPanel");
+        if (!s._options.Contains(option) && s._validOptions.Contains(option))
         {
             s._options.Add(option);
         }
     }
 
-    /// <summary>The child loses the collected words.</summary>
-    public static void LostOptions() => _instance?._options.Clear();
+    /// <summary>Whether <paramref name="option"/> has been collected for the current sentence.</summary>
+    public static bool ExistOption(string option) => _instance is { } s && s._options.Contains(option);
+
+    /// <summary>How many words have been collected for the current sentence.</summary>
+    public static int OptionCount() => _instance?._options.Count ?? 0;
+
+    /// <summary>A copy of the collected words, in pick-up order.</summary>
+    public static List<string> GetOptions() => _instance is { } s ? [.. s._options] : [];
+
+    /// <summary>The child loses the collected words; the tab blinks red.</summary>
+    public static void LostOptions()
+    {
+        if (_instance is not { } s)
+        {
+            return;
+        }
+
+        s._options = [];
+        s.ClearOptionLabels();
+        s.TabSignal(blink: true, LostColor);
+    }
 
     /// <summary>Completes the icon of the last solved sentence.</summary>
     public static void AwardCachana()
@@ -98,30 +234,30 @@ public sealed class StoryMode : Component
     public static void SetStageScore(int story) => _instance?.Cachanas?.SetScore(GameProgress.GameProgressScore(story));
 
     /// <summary>
-    /// Stands in for closing the word panel until the panel exists: a correct answer saves the
-    /// sentence and moves on to the next; every result is raised to the listeners.
+    /// Closes the panel with a verdict instead of a choice, through the same path as the child's
+    /// close: time scale back to 1, controls held, the try count, progress, answer line, tab, the
+    /// next sentence and the event. It skips the pause and toggle guards and the panel's own
+    /// choice: the chosen word is taken to be the answer (1), the first candidate that is not the
+    /// answer (-1) or the empty slot text (0). Without a story mode only the event is raised.
     /// </summary>
     internal static void RaiseEvaluation(int result)
     {
-        StoryMode? s = _instance;
-        if (result == 1 && s is not null)
+        if (_instance is not { } s)
         {
-            s._awardIndex = s._cachanaIndex;
-            s._trysIndex = s._trys;
-            GameProgress.SaveProgress(s._storyIndex + s._cachanaIndex, s._trys);
-            s._cachanaIndex++;
-            s._trys = 0;
-            s._options.Clear();
-        }
-        else if (result == -1 && s is not null)
-        {
-            s._trys++;
+            EvaluateStory?.Invoke(SceneObject.CreateDetached("StoryMode"), result);
+            return;
         }
 
-        EvaluateStory?.Invoke(s?.SceneObject ?? SceneObject.CreateDetached("StoryMode"), result);
+        string chosen = result switch
+        {
+            1 => s._answer,
+            -1 => s._validOptions.Find(w => w != s._answer) ?? "",
+            _ => s.EmptyWord,
+        };
+        s.Close(Math.Sign(result), chosen);
     }
 
-    /// <summary>Stands in for the word panel opening and closing until the panel exists.</summary>
+    /// <summary>Sets the open flag alone, for code that only reads <see cref="Active"/>.</summary>
     internal static void SetActive(bool active)
     {
         if (_instance is { } s)
@@ -131,7 +267,40 @@ public sealed class StoryMode : Component
     }
 
     /// <inheritdoc/>
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        Sound ??= GetComponent<SoundManager>();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (_lock)
+        {
+            return;
+        }
+
+        if (ExtendedInput.GetKeyDown(KeyCode.Return))
+        {
+            ToggleMode();
+        }
+
+        if (!_active)
+        {
+            return;
+        }
+
+        if (ExtendedInput.GetKeyDown(KeyCode.DownArrow))
+        {
+            MoveSelection(jNumUtil.CycleNumber(_index, 1, Options.Length, 0));
+        }
+
+        if (ExtendedInput.GetKeyDown(KeyCode.UpArrow))
+        {
+            MoveSelection(jNumUtil.CycleNumber(_index, -1, Options.Length, 0));
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -142,4 +311,300 @@ public sealed class StoryMode : Component
             _active = false;
         }
     }
+
+    private static void HoldControls(bool hold)
+    {
+        UIControlls.EnableControls = !hold;
+        InputController.CanMove = !hold;
+    }
+
+    private void Enter()
+    {
+        if (PauseButton.Pause)
+        {
+            return;
+        }
+
+        Time.TimeScale = 0f;
+        _active = true;
+        ShuffleOptions();
+        MoveSelection(Options.Length - 1);
+        Mask?.SetActive(true);
+        PlaySound("OpenPanel");
+        HoldControls(true);
+        MovePanel(OpenPosition, 0.3f);
+    }
+
+    private void Exit()
+    {
+        if (PauseButton.Pause)
+        {
+            return;
+        }
+
+        string chosen = SelectedText();
+        Close(Evaluate(chosen), chosen);
+    }
+
+    private int Evaluate(string chosen)
+    {
+        if (chosen == EmptyWord)
+        {
+            return 0;
+        }
+
+        return string.Equals(chosen, _answer, StringComparison.Ordinal) ? 1 : -1;
+    }
+
+    private void Close(int result, string chosen)
+    {
+        Time.TimeScale = 1f;
+        _active = false;
+        Mask?.SetActive(false);
+        PlaySound("ClosePanel");
+        HoldControls(true);
+        MovePanel(AnsweredPosition, 0.3f);
+
+        switch (result)
+        {
+            case -1:
+                _trys++;
+                ZevOvuVavConect.SaveAccion(AnswerLine(chosen, "InCorrecta"), 0);
+                TabSignal(blink: true, WrongColor);
+                StartTimed(ActivateMovement(2.3f));
+                break;
+            case 0:
+                TabSignal(blink: false, PendingColor);
+                StartTimed(ActivateMovement(0.6f));
+                break;
+            default:
+                GameProgress.SaveProgress(_storyIndex + _cachanaIndex, _trys);
+                ZevOvuVavConect.SaveAccion(AnswerLine(chosen, "Correcta"), 0);
+                _awardIndex = _cachanaIndex;
+                _trysIndex = _trys;
+                TabSignal(blink: false, PendingColor);
+                StartSentence(2f, _storyIndex);
+                break;
+        }
+
+        EvaluateStory?.Invoke(SceneObject, result);
+    }
+
+    // The two numbers run together on purpose: the service's reports read them that way.
+    private string AnswerLine(string chosen, string verdict) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"Frase:{_storyIndex}{_cachanaIndex},Palabras:{_options.Count},Eligió:{chosen},Respuesta:{verdict}");
+
+    private string SelectedText() => (uint)_index < (uint)Options.Length ? Options[_index].Text : EmptyWord;
+
+    private void ShuffleOptions()
+    {
+        int count = _options.Count;
+        bool[] drawn = new bool[count];
+        for (int i = 0; i < count; i++)
+        {
+            int r;
+            do
+            {
+                r = Random.Next(count);
+            }
+            while (drawn[r]);
+
+            drawn[r] = true;
+            if (i < Options.Length)
+            {
+                Options[i].Text = _options[r];
+            }
+        }
+    }
+
+    // Shows a word in the blank: whatever stands between the red mark and its end is replaced.
+    private void ChangeInText(string s)
+    {
+        if (Text is null)
+        {
+            return;
+        }
+
+        string text = Text.Text;
+        int open = text.IndexOf(BlankOpen, StringComparison.Ordinal);
+        if (open < 0)
+        {
+            return;
+        }
+
+        int start = open + BlankOpen.Length;
+        int end = text.IndexOf(BlankClose, StringComparison.Ordinal);
+        if (end < start)
+        {
+            return;
+        }
+
+        Text.Text = string.Concat(text.AsSpan(0, start), s, text.AsSpan(end));
+    }
+
+    // One sentence routine at a time: a new sentence replaces one still being typed.
+    private void StartSentence(float timeout, int storyIndex)
+    {
+        StopRoutine(_sentence);
+        _sentence = default;
+        BeginSentence(storyIndex);
+        _sentence = StartTimed(TypeSentence(timeout, storyIndex));
+    }
+
+    // The part of a sentence's set-up that happens at once, so that listeners told of a correct
+    // answer already see the next sentence's candidates and no collected words.
+    private void BeginSentence(int storyIndex)
+    {
+        Tab?.StopAnimation();
+        _canToggle = false;
+        SetTabColor(PendingColor);
+        _lock = true;
+        _cachanaIndex++;
+        _trys = 0;
+        _options = [];
+        int n = storyIndex + _cachanaIndex;
+        _validOptions = [Word(n, "a"), Word(n, "b"), Word(n, "c")];
+        SetText("");
+    }
+
+    private IEnumerator TypeSentence(float timeout, int storyIndex)
+    {
+        if (timeout > 0f)
+        {
+            yield return Wait.Seconds(timeout);
+        }
+
+        int n = storyIndex + _cachanaIndex;
+        string[] words = StringTable.ReadString(Key("gameplay.story", n)).Split(' ');
+        _answer = Word(n, "a");
+        ClearOptionLabels();
+        HoldControls(true);
+        PlaySound("OpenPanel");
+        int count = Cachanas?.Count ?? 0;
+        if (_cachanaIndex < count)
+        {
+            MovePanel(OpenPosition, 0.3f);
+        }
+        else
+        {
+            // Every sentence of the stage is solved: the panel leaves and the child plays on.
+            MovePanel(GonePosition, 1f);
+            HoldControls(false);
+        }
+
+        yield return Wait.Seconds(0.3f);
+
+        foreach (string word in words)
+        {
+            bool blank = word.Contains(BlankClose, StringComparison.Ordinal);
+            string typed = word;
+            if (blank)
+            {
+                AppendText(word.Replace(BlankClose, "", StringComparison.Ordinal));
+                typed = TypedBlank;
+            }
+
+            TextElementEnumerator characters = StringInfo.GetTextElementEnumerator(typed);
+            while (characters.MoveNext())
+            {
+                AppendText(characters.GetTextElement());
+                PlaySound("Word");
+                yield return Wait.Seconds(WordTime);
+            }
+
+            AppendText(blank ? BlankClose + " " : " ");
+        }
+
+        yield return Wait.Seconds(WaitTime);
+
+        PlaySound("ClosePanel");
+        MovePanel(TypedPosition, 0.3f);
+        if ((Cachanas?.Count ?? 0) == _cachanaIndex)
+        {
+            // Deactivating ends this routine after the step; the rest of the step still runs.
+            SceneObject.SetActive(false);
+            Log.Info("Cachanas completadas");
+        }
+
+        HoldControls(false);
+        _lock = false;
+        _canToggle = true;
+    }
+
+    private IEnumerator ActivateMovement(float time)
+    {
+        yield return Wait.Seconds(time);
+        HoldControls(false);
+    }
+
+    // An inactive story mode cannot run routines; its untimed effects still apply.
+    private RoutineHandle StartTimed(IEnumerator routine) =>
+        SceneObject.ActiveInHierarchy && World is not null ? StartRoutine(routine) : default;
+
+    // The panel's slides run on real time: they happen while the game clock stands still.
+    private void MovePanel(Vector3 to, float seconds)
+    {
+        if (SceneObject.ActiveInHierarchy)
+        {
+            Tween.Position(Transform, to, seconds).IgnoreTimeScale().Start();
+        }
+    }
+
+    private void TabSignal(bool blink, Color color)
+    {
+        if (blink)
+        {
+            Tab?.PlayAnimation(true, null, null);
+        }
+        else
+        {
+            Tab?.StopAnimation();
+        }
+
+        SetTabColor(color);
+    }
+
+    private void SetTabColor(Color color)
+    {
+        if (Tab is null)
+        {
+            return;
+        }
+
+        if ((Tab.Sprite ?? Tab.GetComponent<UISprite>()) is { } sprite)
+        {
+            sprite.Color = color;
+        }
+    }
+
+    private void ClearOptionLabels()
+    {
+        foreach (UILabel label in Options)
+        {
+            label.Text = EmptyWord;
+        }
+    }
+
+    private void SetText(string text)
+    {
+        if (Text is not null)
+        {
+            Text.Text = text;
+        }
+    }
+
+    private void AppendText(string text)
+    {
+        if (Text is not null)
+        {
+            Text.Text += text;
+        }
+    }
+
+    private void PlaySound(string clip) => Sound?.SoundPlay(clip);
+
+    private static string Key(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Word(int n, string slot) => StringTable.ReadString(Key("gameplay.word", n) + slot);
 }

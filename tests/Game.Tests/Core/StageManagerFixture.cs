@@ -128,6 +128,10 @@ internal sealed class StageManagerFixture : IDisposable
     {
         Open();
         StepSeconds(1.5f);
+        for (int i = 0; i < 600 && Mode.Locked; i++)
+        {
+            Step();
+        }
     }
 
     public void Dispose()
