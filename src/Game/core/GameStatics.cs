@@ -27,6 +27,7 @@ internal static class GameStatics
         Dialog.ResetStatics();
         UILang.ResetStatics();
         Story.UILifePanel.ResetStatics();
+        Story.CachanaGUI.ResetStatics();
         GameProgress.Unload();
         ZevOvuVavConect.ResetForNewRun();
         PauseButton.Pause = false;

@@ -373,7 +373,8 @@ public sealed class CharacterTests : IDisposable
     public void The_token_flies_to_the_score_widget_in_half_a_second_and_then_completes_the_icon()
     {
         // The game camera looks 1000 units to the right of the interface camera, so the widget at
-        // (300, 200) on the interface is at (1300, 200) in the game world.
+        // (300, 200) on the interface, whose first icon sits 55 units below it, has that icon at
+        // (1300, 145) in the game world.
         SceneObject gameCamera = _f.Root("GameCamera");
         gameCamera.Transform.Position = new Vector3(1000f, 0f, -10f);
         gameCamera.AddComponent<GameCamera>();
@@ -381,7 +382,7 @@ public sealed class CharacterTests : IDisposable
         interfaceCamera.Transform.Position = new Vector3(0f, 0f, -10f);
         _f.Cachanas.CachanaCamera = interfaceCamera.AddComponent<Engine.Camera>();
         _f.Cachanas.Transform.Position = new Vector3(300f, 200f, 0f);
-        Vector3 target = new(1300f, 200f, 0f);
+        Vector3 target = new(1300f, 145f, 0f);
 
         Character hero = _f.Hero();
         SceneObject token = hero.CachanaPixel!.SceneObject;
@@ -415,7 +416,9 @@ public sealed class CharacterTests : IDisposable
         Assert.False(token.ActiveSelf);
         Assert.Equal(new Vector3(0f, 50f, 0f), token.Transform.LocalPosition);
         _f.StepUntil(() => StateOf(hero) == "Idle", limit: 5);
-        Assert.Equal(100, _f.Cachanas.Score);
+
+        // The score counts up by 5 a frame.
+        _f.StepUntil(() => _f.Cachanas.Score == 100, limit: 25);
     }
 
     [Fact]
