@@ -84,7 +84,7 @@ public sealed class WaynaLlamaTests : IDisposable
     public void A_mounted_llama_spits_half_a_second_into_its_shot_and_presses_during_a_shot_are_lost()
     {
         SceneObject template = SceneObject.CreateDetached("Spit");
-        template.AddComponent<Proyectil>().LifeTime = 100f;
+        template.AddComponent<Proyectil>();
         WaynaLlama llama = Llama(untamed: false);
         llama.Throw = template.GetComponent<Proyectil>();
         llama.Transform.LocalScale = new Vector3(-1f, 1f, 1f);

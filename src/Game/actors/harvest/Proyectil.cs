@@ -1,32 +1,49 @@
 using Starword.Engine;
+using Starword.Game.Toolkit;
 
 namespace Starword.Game.Actors;
 
 /// <summary>
-/// A thrown projectile. For now it only flies straight in its <see cref="Direction"/> and is
-/// removed after its lifetime; hitting creatures comes with the projectiles of the word game.
+/// Base of everything the hero and its mounts throw: it sounds its launch and flies by
+/// <see cref="OnShoot"/> each frame (the base flies nowhere). A creature it touches takes
+/// <see cref="Damage"/> from its health and destroys it.
 /// </summary>
 public class Proyectil : Component
 {
+    /// <summary>The projectile's sound player; its first clip is the launch sound.</summary>
+    [NotSerialized]
+    public SoundManager? Sound;
+
+    /// <summary>The projectile's animator.</summary>
+    public SpriteAnimator? PixlAnimaiton;
+
+    /// <summary>Horizontal speed in units per second.</summary>
+    public float Speed;
+
+    /// <summary>Health taken from a creature on contact.</summary>
+    public float Damage;
+
     /// <summary>+1 flies right, -1 flies left; set by the shooter.</summary>
     public float Direction = 1f;
 
-    /// <summary>Flight speed in units per second.</summary>
-    public float FlySpeed = 600f;
-
-    /// <summary>Seconds before the projectile is removed.</summary>
-    public float LifeTime = 1.5f;
-
-    private float _age;
+    /// <summary>One frame of flight.</summary>
+    protected virtual void OnShoot()
+    {
+    }
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void Awake() => Sound = GetComponent<SoundManager>();
+
+    /// <inheritdoc/>
+    protected override void Start()
     {
-        Transform.Position += new System.Numerics.Vector3(Direction * FlySpeed * Time.DeltaTime, 0f, 0f);
-        _age += Time.DeltaTime;
-        if (_age >= LifeTime)
+        // A projectile without a configured launch sound is thrown silently.
+        if (Sound is { AudioClips.Length: > 0 })
         {
-            SceneObject.Destroy(SceneObject);
+            Sound.SoundPlay(0);
         }
     }
+
+    /// <inheritdoc/>
+    protected override void Update() => OnShoot();
 }
