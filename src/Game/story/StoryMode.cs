@@ -303,6 +303,22 @@ public sealed class StoryMode : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // Switched off with the panel open (a stage change, the game over): the clock must not
+        // stay stopped with no panel left to close.
+        if (_active)
+        {
+            _active = false;
+            Mask?.SetActive(false);
+            if (!PauseButton.Pause)
+            {
+                Time.TimeScale = 1f;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         if (_instance == this)
@@ -362,7 +378,13 @@ public sealed class StoryMode : Component
         _active = false;
         Mask?.SetActive(false);
         PlaySound("ClosePanel");
-        HoldControls(true);
+
+        // Only a running story mode can give the controls back, so only a running one holds them.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            HoldControls(true);
+        }
+
         MovePanel(AnsweredPosition, 0.3f);
 
         switch (result)

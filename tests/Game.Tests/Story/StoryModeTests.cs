@@ -409,6 +409,27 @@ public sealed class StoryModeTests : IDisposable
         Assert.False(InputController.CanMove);
         StepUntil(() => !_mode.Locked, 120);
         Assert.Equal("La luna [ff0000]______[-] ", _text.Text);
+
+        // A story mode that is switched off cannot give the controls back, so it does not take them.
+        StoryMode.Enable = false;
+        StoryMode.RaiseEvaluation(-1);
+        Assert.Equal([-1, 1, -1], _heard);
+        Assert.True(InputController.CanMove);
+    }
+
+    [Fact]
+    public void Switching_the_story_mode_off_with_the_panel_open_starts_the_clock_again()
+    {
+        Build();
+        Typed(12);
+        _mode.ToggleMode();
+        Assert.Equal(0f, Time.TimeScale);
+
+        StoryMode.Enable = false;
+
+        Assert.False(StoryMode.Active);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_mask.ActiveSelf);
     }
 
     private void Heard(SceneObject sender, int result) => _heard.Add(result);
