@@ -412,7 +412,8 @@ public sealed class StoryMode : Component
         EvaluateStory?.Invoke(SceneObject, result);
     }
 
-    // The two numbers run together on purpose: the service's reports read them that way.
+    // The story index and the sentence index run together (12 and 0 give "120"): the session
+    // reports keep the line in this form, so it must not gain a separator.
     private string AnswerLine(string chosen, string verdict) => string.Create(
         CultureInfo.InvariantCulture,
         $"Frase:{_storyIndex}{_cachanaIndex},Palabras:{_options.Count},Eligió:{chosen},Respuesta:{verdict}");

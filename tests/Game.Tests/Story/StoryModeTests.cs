@@ -234,6 +234,11 @@ public sealed class StoryModeTests : IDisposable
         StepUntil(() => !_mode.Locked, 60);
         Press(KeyCode.Return);
         Assert.True(StoryMode.Active);
+
+        // Nothing collected: every slot is empty, and closing on one is incomplete.
+        Assert.True(_slots.All(s => s.Text == "________"));
+        Press(KeyCode.Return);
+        Assert.Equal([0], _heard);
     }
 
     [Fact]
