@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using Starword.Engine;
 using Starword.Engine.UI;
 using Starword.Game.Actors;
@@ -60,15 +58,7 @@ internal sealed class PickupsFixture : IDisposable
     public GameCamera Camera { get; }
 
     /// <summary>The words the word game holds for the current sentence, in pick-up order.</summary>
-    public static IReadOnlyList<string> Collected()
-    {
-        // Read through the word game's own list query where it offers one; the list itself otherwise.
-        MethodInfo? query = typeof(StoryMode).GetMethod("GetOptions", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        object? list = query is not null
-            ? query.Invoke(null, null)
-            : typeof(StoryMode).GetField("_options", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(StoryMode.Instance);
-        return [.. ((IEnumerable)list!).Cast<string>()];
-    }
+    public static IReadOnlyList<string> Collected() => StoryMode.GetOptions();
 
     /// <summary>A creature (any actor) standing at <paramref name="at"/>, facing by the sign of <paramref name="scaleX"/>.</summary>
     public Actor Creature(Vector3 at, float scaleX = 1f, SceneObject? parent = null)
