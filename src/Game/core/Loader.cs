@@ -1,0 +1,48 @@
+using System.Collections;
+using Starword.Engine;
+
+namespace Starword.Game.Core;
+
+/// <summary>
+/// The loading scene's component: it outlives the scene change, tidies memory, reads the scene
+/// named in <see cref="Level"/> in the background and opens it beside the open scenes, and then
+/// removes itself, so a long read never leaves the child facing a frozen picture.
+/// </summary>
+public sealed class Loader : Component
+{
+    private const string LoaderScene = "Loader";
+
+    /// <summary>The scene to open through the loading scene.</summary>
+    public static string Level = "";
+
+    /// <summary>Remembers <paramref name="lvl"/> and replaces the open scenes with the loading scene, which then opens it.</summary>
+    public static void LoadLevel(string lvl)
+    {
+        Level = lvl;
+        World.Current.Scenes.LoadScene(LoaderScene);
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake() => World!.Scenes.DontDestroyOnLoad(SceneObject);
+
+    /// <inheritdoc/>
+    protected override void Start() => StartRoutine(LoadInBackground());
+
+    private IEnumerator LoadInBackground()
+    {
+        // The scene just left is garbage now; collecting before the next one is read keeps the
+        // peak low on small devices. Loaded content stays cached by the content library, which
+        // has no release of unreferenced files, so only the managed heap is tidied here.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        SceneLoadOperation load = World!.Scenes.LoadSceneAsync(Level, LoadSceneMode.Additive);
+        while (!load.IsDone)
+        {
+            yield return null;
+        }
+
+        yield return Wait.EndOfFrame;
+        SceneObject.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,212 @@
+using Pelmo.Framework.Managers;
+using Starword.Engine;
+using Starword.Game.Core;
+using Starword.Game.Platform;
+using Starword.Game.Toolkit;
+
+namespace Starword.Game.Tests.Core;
+
+public sealed class SceneFlowButtonTests : IDisposable
+{
+    private const string Table = """
+        <?xml version="1.0" encoding="utf-8"?>
+        <StringTableData xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance" xmlns:xsd="http://www.w3.org/2001/XMLSchema">
+          <Langs><SystemLanguage>Spanish</SystemLanguage></Langs>
+          <Keys><string>system.main.lang</string><string>system.main.mode1</string><string>system.main.mode2</string></Keys>
+          <Values>
+            <ArrayOfString><string>Español</string></ArrayOfString>
+            <ArrayOfString><string>Leer</string></ArrayOfString>
+            <ArrayOfString><string>Escuchar</string></ArrayOfString>
+          </Values>
+        </StringTableData>
+        """;
+
+    private readonly SceneFlowFixture _f = new();
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        StringTable.Data = null;
+    }
+
+    [Theory]
+    [InlineData(0, "[{}, Inicio Idioma:Español, Modo:Leer]")]
+    [InlineData(1, "[{}, Inicio Idioma:Español, Modo:Escuchar]")]
+    public void The_play_button_reports_the_start_once_lets_the_clock_run_and_replaces_the_menu(int mode, string line)
+    {
+        StartConnected();
+        Assert.True(StringTable.Load(Table));
+        UILang.Mode = mode;
+        _f.Open("Menu");
+        PlayButton play = _f.Add<PlayButton>(p => p.Scene = "Game");
+        Time.TimeScale = 0f;
+
+        play.OnClick();
+        play.OnClick();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_f.StepUntil(() => _f.IsOpen("Game")));
+
+        Assert.Equal([line], JovApp.gameInfoStrings);
+        Assert.False(_f.IsOpen("Menu"));
+    }
+
+    [Fact]
+    public void A_disabled_play_button_neither_reports_nor_loads()
+    {
+        StartConnected();
+        _f.Open("Menu");
+        PlayButton play = _f.Add<PlayButton>(p => p.Scene = "Game");
+        play.Enabled = false;
+        Time.TimeScale = 0f;
+
+        play.OnClick();
+        _f.World.Step(30);
+
+        Assert.Empty(JovApp.gameInfoStrings);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(_f.IsOpen("Menu"));
+    }
+
+    [Fact]
+    public void A_scene_button_lets_a_held_clock_run_and_replaces_the_open_scenes()
+    {
+        _f.Open("Menu");
+        UIButtonScene button = _f.Add<UIButtonScene>(b => b.Scene = "Game");
+        Time.TimeScale = 0f;
+
+        button.OnClick();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_f.StepUntil(() => _f.IsOpen("Game")));
+        Assert.False(_f.IsOpen("Menu"));
+    }
+
+    [Fact]
+    public void A_scene_button_that_is_not_enabled_ignores_clicks()
+    {
+        _f.Open("Menu");
+        UIButtonScene button = _f.Add<UIButtonScene>(b => b.Scene = "Game");
+        button.Enabled = false;
+        Time.TimeScale = 0f;
+
+        button.OnClick();
+        _f.World.Step(30);
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(_f.IsOpen("Menu"));
+        Assert.False(_f.IsOpen("Game"));
+    }
+
+    [Fact]
+    public void Pause_clicks_hold_and_release_the_game_with_the_menu_shown_exactly_while_held()
+    {
+        _f.Open("Game");
+        SceneObject menu = new("Pause Menu");
+        menu.SetActive(false);
+        PauseButton pause = _f.Add<PauseButton>(p => p.Menu = menu);
+
+        pause.OnClick();
+        Assert.True(PauseButton.Pause);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(menu.ActiveSelf);
+
+        pause.OnClick();
+        Assert.False(PauseButton.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(menu.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_game_is_over_a_pause_click_changes_nothing(bool held)
+    {
+        _f.Open("Game");
+        SceneObject menu = new("Pause Menu");
+        menu.SetActive(false);
+        PauseButton pause = _f.Add<PauseButton>(p => p.Menu = menu);
+        if (held)
+        {
+            pause.OnClick();
+        }
+
+        PauseButton.EndGame = true;
+        pause.OnClick();
+
+        Assert.Equal(held, PauseButton.Pause);
+        Assert.Equal(held ? 0f : 1f, Time.TimeScale);
+        Assert.Equal(held, menu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_a_scene_while_paused_lets_the_game_clock_run_again()
+    {
+        _f.Open("Game");
+        PauseButton pause = _f.Add<PauseButton>();
+        pause.OnClick();
+        Assert.Equal(0f, Time.TimeScale);
+
+        _f.Open("Menu");
+
+        Assert.True(pause.IsDestroyed);
+        Assert.False(PauseButton.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+        float from = Time.Now;
+        _f.World.Step(10);
+        Assert.True(Time.Now > from);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.25f)]
+    public void The_music_button_mutes_and_restores_the_volume_it_was_created_with_animating_while_music_plays(float volume)
+    {
+        _f.Open("Menu");
+        SoundManager.MusicVolume = volume;
+        MusicButton button = MusicButtonWithAnimation();
+        SoundManager.MusicVolume = 0.9f; // a later change is not what an unmute restores
+
+        button.OnClick();
+        Assert.Equal(0f, SoundManager.MusicVolume);
+        Assert.False(button.SAnimation!.isPlaying);
+
+        button.OnClick();
+        Assert.Equal(volume, SoundManager.MusicVolume);
+        Assert.True(button.SAnimation.isPlaying);
+
+        button.OnClick();
+        Assert.Equal(0f, SoundManager.MusicVolume);
+        Assert.False(button.SAnimation.isPlaying);
+    }
+
+    [Fact]
+    public void A_music_button_created_while_the_music_is_muted_keeps_it_muted()
+    {
+        _f.Open("Menu");
+        SoundManager.MusicVolume = 0f;
+        MusicButton button = MusicButtonWithAnimation();
+
+        button.OnClick();
+        Assert.Equal(0f, SoundManager.MusicVolume);
+        Assert.False(button.SAnimation!.isPlaying);
+        button.OnClick();
+        Assert.Equal(0f, SoundManager.MusicVolume);
+    }
+
+    private MusicButton MusicButtonWithAnimation() => _f.Add<MusicButton>(b =>
+    {
+        SpriteAnimation animation = b.SceneObject.AddComponent<SpriteAnimation>();
+        animation.SpriteAnimationName = "music";
+        b.SAnimation = animation;
+    });
+
+    private void StartConnected()
+    {
+        _f.Client.CreateClient();
+        Assert.True(_f.Client.StepUntil(() => JovApp.isInitialized));
+        var bridge = new SceneObject("Bridge");
+        bridge.SetActive(false);
+        bridge.AddComponent<ZevOvuVavConect>().ServerVersion = true;
+        bridge.SetActive(true);
+        JovApp.gameInfoStrings.Clear();
+    }
+}
