@@ -153,6 +153,26 @@ public sealed class PropTests : IDisposable
         Assert.Equal(expectedSwitches, switches.Disables + switches.Enables - 1);
     }
 
+    [Fact]
+    public void An_arrow_on_its_own_sprites_object_hides_only_the_drawing_and_so_comes_back()
+    {
+        SceneObject obj = _f.Scene.Root("Arrow");
+        SpriteAnimator sprite = obj.AddComponent<SpriteAnimator>();
+        sprite.Sheet = PropSheet.Sheet;
+        DirectionArrow arrow = obj.AddComponent<DirectionArrow>();
+        arrow.ArrowType = ArrowActivationType.Completed;
+        arrow.Sprite = sprite;
+        _f.Scene.Cachanas.SetCachanas(1);
+        _f.World.Step(3);
+        Assert.False(sprite.Renderer!.Enabled);
+
+        _f.Scene.Cachanas.AwardCachana(0, 0);
+        _f.World.Step(3);
+
+        Assert.True(obj.ActiveSelf);
+        Assert.True(sprite.Renderer.Enabled);
+    }
+
     /// <summary>A ride that notes every push it is given from outside.</summary>
     private sealed class PushedRide : Character
     {
