@@ -1,0 +1,14 @@
+using Starword.Engine;
+using Starword.Engine.UI;
+
+namespace Starword.Game.Story;
+
+/// <summary>The storybook's previous-page button.</summary>
+public sealed class UIStoryButtonPrev : Component, IClickHandler
+{
+    /// <summary>The storybook it turns.</summary>
+    public Storybook? StoryBook;
+
+    /// <inheritdoc/>
+    public void OnClick() => StoryBook?.Prev();
+}
