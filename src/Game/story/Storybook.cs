@@ -152,12 +152,9 @@ public sealed class Storybook : Component
 
         // The picture's parent is the button that starts the game at this chapter; a chapter not
         // reached yet must not start anything.
-        foreach (Component c in Image.SceneObject.Parent?.Components ?? [])
+        if (Image.SceneObject.Parent?.GetComponent<UIButtonScene>() is { } start)
         {
-            if (c is IClickHandler)
-            {
-                c.Enabled = reached;
-            }
+            start.Enabled = reached;
         }
 
         Image.Atlas = reached ? ColorAtlas : GrayAtlas;

@@ -21,7 +21,7 @@ public sealed class StorybookTests : IDisposable
     private readonly SpriteSheet _colour = new(new Texture("colour.png", 64, 64, null), [], []);
     private readonly SpriteSheet _grey = new(new Texture("grey.png", 64, 64, null), [], []);
     private Storybook? _book;
-    private StartButton? _start;
+    private UIButtonScene? _start;
 
     public StorybookTests()
     {
@@ -40,14 +40,6 @@ public sealed class StorybookTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
-    /// <summary>Stands in for the scene button on the picture's parent.</summary>
-    private sealed class StartButton : Component, IClickHandler
-    {
-        public int Clicks { get; private set; }
-
-        public void OnClick() => Clicks++;
-    }
-
     /// <summary>A book of the given chapters, drawn in its first frame.</summary>
     private Storybook Book(params StoryOrder[] chapters)
     {
@@ -55,7 +47,7 @@ public sealed class StorybookTests : IDisposable
         root.SetActive(false);
         var frame = new SceneObject("Picture frame");
         frame.Transform.SetParent(root.Transform);
-        _start = frame.AddComponent<StartButton>();
+        _start = frame.AddComponent<UIButtonScene>();
         var picture = new SceneObject("Picture");
         picture.Transform.SetParent(frame.Transform);
         var icons = new SceneObject("Icons");
@@ -183,8 +175,8 @@ public sealed class StorybookTests : IDisposable
         SceneObject previous = book.Button1!;
         SceneObject next = book.Button2!;
 
-        var pages = new List<(int Page, string Sprite, bool Prev, bool Next, string Resume, int Icons)>();
-        void Note() => pages.Add((book.OrderIndex, book.Image!.SpriteName, previous.ActiveSelf, next.ActiveSelf, GameProgress.InitalScene, Icons().Count));
+        var pages = new List<(int Page, string Sprite, bool Prev, bool Next, string Resume, bool Start, int Icons)>();
+        void Note() => pages.Add((book.OrderIndex, book.Image!.SpriteName, previous.ActiveSelf, next.ActiveSelf, GameProgress.InitalScene, _start!.Enabled, Icons().Count));
 
         Note();
         book.Next();
@@ -200,12 +192,12 @@ public sealed class StorybookTests : IDisposable
 
         Assert.Equal(
             [
-                (0, "1a", false, true, "Stage00", 2),
-                (1, "2a", true, true, "Stage01", 1),
-                (2, "3a", true, false, "Stage01", 2),
-                (1, "2a", true, true, "Stage01", 1),
-                (0, "1a", false, true, "Stage00", 2),
-                (2, "3a", false, true, "Stage00", 2),
+                (0, "1a", false, true, "Stage00", true, 2),
+                (1, "2a", true, true, "Stage01", true, 1),
+                (2, "3a", true, false, "Stage01", false, 2),
+                (1, "2a", true, true, "Stage01", true, 1),
+                (0, "1a", false, true, "Stage00", true, 2),
+                (2, "3a", false, true, "Stage00", false, 2),
             ],
             pages);
         _world.Step();
