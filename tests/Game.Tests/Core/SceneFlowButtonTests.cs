@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pelmo.Framework.Managers;
 using Starword.Engine;
+using Starword.Engine.UI;
 using Starword.Game.Core;
 using Starword.Game.Platform;
 using Starword.Game.Toolkit;
@@ -113,6 +115,32 @@ public sealed class SceneFlowButtonTests : IDisposable
         Assert.False(PauseButton.Pause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(menu.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pointer_click_on_the_pause_widget_holds_the_game_and_a_second_releases_it()
+    {
+        _f.Open("Game");
+        UIToolkit.Install(_f.World);
+        UIToolkit.CreateInterfaceCamera(_f.World);
+        var widget = new SceneObject("Pause") { Layer = Layers.UI };
+        widget.Transform.LocalPosition = new Vector3(580f, 300f, 0f);
+        UISprite sprite = widget.AddComponent<UISprite>();
+        sprite.Size = new Vector2(80f, 80f);
+        sprite.AttachCollider();
+        widget.AddComponent<PauseButton>();
+        var pointer = (HeadlessBackend)_f.World.Backend;
+
+        // The interface's (580, 300) is the screen's (1220, 60) on the 1280 × 720 design surface.
+        pointer.Click(new Vector2(1220f, 60f));
+        _f.World.Step(3);
+        Assert.True(PauseButton.Pause);
+        Assert.Equal(0f, Time.TimeScale);
+
+        pointer.Click(new Vector2(1220f, 60f));
+        _f.World.Step(3);
+        Assert.False(PauseButton.Pause);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
