@@ -32,7 +32,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_720_frames()
+    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_600_frames()
     {
         HeadlessBackend keys = new();
         using World world = Open(keys);
@@ -92,9 +92,9 @@ public sealed class GameSceneTests : IDisposable
                 dayOnTheHills |= manager.Current == hills && DayCycle.Instance!.CurrentState == DayState.Day;
                 return manager.Current!.StageName == "01";
             },
-            720 - frames);
+            600 - frames);
         Assert.True(dayOnTheHills);
-        Assert.True(frames <= 720, $"reached the lake after {frames} frames");
+        Assert.True(frames <= 600, $"reached the lake after {frames} frames");
         Assert.Equal(2f / 3f, life.Value, 3);
         Assert.Equal("01", GameProgress.InitalScene);
         Assert.Equal("Stage01", hero.Transform.Parent!.Parent!.SceneObject.Name);
