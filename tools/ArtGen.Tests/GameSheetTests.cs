@@ -29,7 +29,8 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
                 ("cachana", ["cachana"], []),
                 ("stage_door", ["door", "door_open"], ["door", "door_open"]),
                 ("controls", ["arrow_left", "arrow_right", "arrow_up", "arrow_down", "action", "action_pressed", "pause", "fade"], []),
-                ("monster", [], ["Idle", "Walk"]),
+                ("monster", [], ["Idle", "Walk", "Stand", "Die"]),
+                ("potato", ["Spin_0"], ["Spin"]),
                 ("wayna", [], ["Idle", "Walk", "Boring0", "Boring1", "Jump", "Pickup", "Good", "Bad", "BadLoop", "Stairs", "Hit", "SwimHit", "StairsHit", "Swim"]),
             ];
             foreach (string which in new[] { "fresh", "committed" })
@@ -71,6 +72,13 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
         foreach (string sprite in new[] { "sun", "moon", "cachana" })
         {
             Assert.Equal(new Vector2(0.5f, 0.5f), world.Content.Load<SpriteSheet>($"art/{sprite}.sheet.json").FindFrame(sprite)!.Pivot);
+        }
+
+        // The potato turns about its middle, so a spinning frame never wobbles off its path.
+        SpriteSheet potato = world.Content.Load<SpriteSheet>("art/potato.sheet.json");
+        foreach (string spin in new[] { "Spin_0", "Spin_1", "Spin_2", "Spin_3" })
+        {
+            Assert.Equal(new Vector2(0.5f, 0.5f), potato.FindFrame(spin)!.Pivot);
         }
 
         Assert.Equal(new Vector2(0.5f, 0f), world.Content.Load<SpriteSheet>("art/stage_door.sheet.json").FindFrame("door")!.Pivot);

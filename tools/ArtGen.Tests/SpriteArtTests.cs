@@ -6,7 +6,7 @@ using Starword.Tools.ArtGen.Sheets;
 
 namespace Starword.Tools.ArtGen.Tests;
 
-/// <summary>The small sprites: the sun and the moon, the word token, the stage door, the monster and the touch controls.</summary>
+/// <summary>The small sprites: the sun and the moon, the word token, the stage door, the monster, the thrown potato and the touch controls.</summary>
 public class SpriteArtTests
 {
     private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
@@ -26,12 +26,15 @@ public class SpriteArtTests
         { "controls", "action_pressed", 130, 130, 0.5f, 0.5f },
         { "controls", "pause", 80, 80, 0.5f, 0.5f },
         { "controls", "fade", 4, 4, 0.5f, 0.5f },
+        { "potato", "Spin_0", 36, 30, 0.5f, 0.5f },
+        { "potato", "Spin_3", 36, 30, 0.5f, 0.5f },
     };
 
     public static TheoryData<string, string> Centred => new()
     {
         { "sun", "sun" }, { "moon", "moon" }, { "cachana", "cachana" },
         { "controls", "arrow_left" }, { "controls", "action" }, { "controls", "pause" },
+        { "potato", "Spin_0" },
     };
 
     public static TheoryData<string, float, float> Arrows => new()
@@ -173,6 +176,167 @@ public class SpriteArtTests
             (int l, int t, int r, int b) = OpaqueBounds(p, f, 0.1f);
             Assert.True(l >= 1 && t >= 1 && r <= f.Width - 2 && b <= f.Height - 2, $"{f.Name} touches its frame's edge");
         }
+    }
+
+    [Fact]
+    public void TheMonsterSulksInPlaceSwayingBackAndForth()
+    {
+        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        SheetFrame[] idle = Played(sheet, "Idle");
+        SheetFrame[] stand = Played(sheet, "Stand");
+
+        Assert.True(sheet.Animations.Single(a => a.Name == "Stand").Loop);
+        int feet = OpaqueBounds(p, idle[0], 0.1f).Bottom;
+        Assert.All(stand, f => Assert.Equal(feet, OpaqueBounds(p, f, 0.1f).Bottom));
+        Assert.All(stand, s => Assert.All(idle, i => Assert.False(SamePixels(p, s, i), $"{s.Name} repeats {i.Name}")));
+
+        // The crown leans behind and ahead of where it starts: it looks back, then forward.
+        float[] crowns = [.. stand.Select(f => CrownMiddle(p, f))];
+        Assert.True(crowns.Min() <= crowns[0] - 2f && crowns.Max() >= crowns[0] + 2f, $"the crown does not sway: {string.Join(", ", crowns)}");
+    }
+
+    [Fact]
+    public void TheMonsterSwellsAndPopsIntoPetalsThatAlmostVanish()
+    {
+        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        SheetAnimation die = sheet.Animations.Single(a => a.Name == "Die");
+        SheetFrame[] frames = Played(sheet, "Die");
+        int standing = OpaqueArea(p, sheet.Frames[0]);
+
+        Assert.False(die.Loop);
+        Assert.InRange(die.FrameTime * die.Frames.Count, 0.6f, 0.8f);
+
+        // It swells before it bursts: each of the first frames covers more than the one before.
+        int[] areas = [.. frames.Select(f => OpaqueArea(p, f))];
+        Assert.True(areas[0] > standing, $"the first frame ({areas[0]}) is not bigger than standing ({standing})");
+        int peak = Array.IndexOf(areas, areas.Max());
+        Assert.InRange(peak, 1, frames.Length - 3);
+        Assert.All(Enumerable.Range(1, peak), i => Assert.True(areas[i] > areas[i - 1], $"Die_{i} shrinks while swelling: {string.Join(", ", areas)}"));
+
+        // The burst thins away to a few specks, and those specks are the petals' own colours.
+        Assert.True(areas[^1] > 0 && areas[^1] < standing / 30, $"the last frame covers {areas[^1]} of {standing}");
+        Assert.True(areas[^2] > areas[^1]);
+        (float r, float g, float b) = MeanColour(p, frames[^1]);
+        Assert.True(b > g && r > g, $"the last specks are not purple or pink: {(r, g, b)}");
+    }
+
+    [Fact]
+    public void ThePotatoTumblesAQuarterTurnAFrameWithItsLightUpperLeft()
+    {
+        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("potato", Build);
+        SheetFrame[] spin = Played(sheet, "Spin");
+
+        Assert.True(sheet.Animations.Single(a => a.Name == "Spin").Loop);
+        Assert.Equal(4, spin.Length);
+        for (int i = 0; i < spin.Length; i++)
+        {
+            SheetFrame f = spin[i];
+            (int l, int t, int r, int b) = OpaqueBounds(p, f, 0.1f);
+            Assert.True(l >= 1 && t >= 1 && r <= f.Width - 2 && b <= f.Height - 2, $"{f.Name} touches its frame's edge");
+            Assert.InRange((l + r) / 2f, (f.Width / 2f) - 3f, (f.Width / 2f) + 2f);
+            Assert.InRange((t + b) / 2f, (f.Height / 2f) - 3f, (f.Height / 2f) + 2f);
+
+            // A quarter turn swaps the tuber's width and height.
+            (int nl, int nt, int nr, int nb) = OpaqueBounds(p, spin[(i + 1) % spin.Length], 0.1f);
+            Assert.InRange(r - l - (nb - nt), -2, 2);
+            Assert.InRange(b - t - (nr - nl), -2, 2);
+            Assert.False(SamePixels(p, f, spin[(i + 1) % spin.Length]), $"{f.Name} does not turn");
+
+            (float red, float green, float blue) = MeanColour(p, f);
+            Assert.True(red > green && green > blue, $"{f.Name} is not brown: {(red, green, blue)}");
+            (int bx, int by) = Brightest(p, f);
+            Assert.True(bx < (l + r) / 2 && by < (t + b) / 2, $"{f.Name}'s shine is at {(bx, by)}, not upper left");
+        }
+    }
+
+    private static SheetFrame[] Played(SheetDocument sheet, string animation) =>
+        [.. sheet.Animations.Single(a => a.Name == animation).Frames.Select(i => sheet.Frames[i])];
+
+    private static bool SamePixels(Canvas p, SheetFrame a, SheetFrame b)
+    {
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The middle of the figure's top rows, which moves as the body tilts about its hips.</summary>
+    private static float CrownMiddle(Canvas p, SheetFrame f)
+    {
+        int top = OpaqueBounds(p, f, 0.5f).Top;
+        (int left, int right) = (int.MaxValue, -1);
+        for (int y = top; y < top + 12; y++)
+        {
+            for (int x = 0; x < f.Width; x++)
+            {
+                if (p[f.X + x, f.Y + y].A > 0.5f)
+                {
+                    (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                }
+            }
+        }
+
+        return (left + right) / 2f;
+    }
+
+    private static int OpaqueArea(Canvas p, SheetFrame f)
+    {
+        int n = 0;
+        for (int y = 0; y < f.Height; y++)
+        {
+            for (int x = 0; x < f.Width; x++)
+            {
+                n += p[f.X + x, f.Y + y].A > 0.5f ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>The mean colour of a frame's opaque pixels, leaving out the dark outline.</summary>
+    private static (float R, float G, float B) MeanColour(Canvas p, SheetFrame f)
+    {
+        (float r, float g, float b, int n) = (0f, 0f, 0f, 0);
+        for (int y = 0; y < f.Height; y++)
+        {
+            for (int x = 0; x < f.Width; x++)
+            {
+                Rgba c = p[f.X + x, f.Y + y];
+                if (c.A > 0.5f && c.R + c.G + c.B > 0.6f)
+                {
+                    (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
+                }
+            }
+        }
+
+        return (r / n, g / n, b / n);
+    }
+
+    private static (int X, int Y) Brightest(Canvas p, SheetFrame f)
+    {
+        (int bx, int by, float best) = (-1, -1, -1f);
+        for (int y = 0; y < f.Height; y++)
+        {
+            for (int x = 0; x < f.Width; x++)
+            {
+                Rgba c = p[f.X + x, f.Y + y];
+                float v = c.A > 0.9f ? c.R + c.G + c.B : -1f;
+                if (v > best)
+                {
+                    (bx, by, best) = (x, y, v);
+                }
+            }
+        }
+
+        return (bx, by);
     }
 
     private static (Canvas Picture, SheetDocument Sheet) Build(string name) =>

@@ -107,6 +107,7 @@ internal static class Program
         ("cachana", () => Single("cachana", Cachana.Draw(), Centre)),
         ("stage_door", DoorSheet),
         ("controls", Controls.Build),
+        ("potato", PotatoSheet),
     ];
 
     /// <summary>
@@ -161,9 +162,23 @@ internal static class Program
         return sheet;
     }
 
+    /// <summary>The thrown potato: one full tumble, a quarter turn a frame.</summary>
+    internal static SheetBuilder PotatoSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (Potato.SpinFrames * (Potato.Width + 2)) + 2);
+        List<int> frames = [];
+        for (int i = 0; i < Potato.SpinFrames; i++)
+        {
+            frames.Add(sheet.Add($"Spin_{i}", Potato.Draw(i), Centre));
+        }
+
+        sheet.Animate("Spin", frames, 0.07f, loop: true);
+        return sheet;
+    }
+
     internal static SheetBuilder MonsterSheet()
     {
-        SheetBuilder sheet = new(maxWidth: (6 * (Monster.FrameWidth + 2)) + 2);
+        SheetBuilder sheet = new(maxWidth: (8 * (Monster.FrameWidth + 2)) + 2);
         Vector2 feet = new(0.5f, 1f - (Monster.Ground / Monster.FrameHeight));
         foreach ((string name, float frameTime, bool loop, MonsterPose[] poses) in Monster.Animations)
         {

@@ -2,8 +2,9 @@ namespace Starword.Tools.SoundSynth;
 
 /// <summary>
 /// The game's short sounds, for young ears: a soft bonk for a knock, a happy chime for a right
-/// word, a gentle "oh-oh" for a wrong one, a whoosh with sparkles for a word sent off, and a
-/// springy boing for a jump. All are rounded at both ends so none of them clicks.
+/// word, a gentle "oh-oh" for a wrong one, a whoosh with sparkles for a word sent off, a springy
+/// boing for a jump, a cartoon pop-and-poof for a monster knocked out and a quick swish for a
+/// throw. All are rounded at both ends so none of them clicks.
 /// </summary>
 internal static class GameEffects
 {
@@ -108,6 +109,74 @@ internal static class GameEffects
             phase += 2 * Math.PI * rise * wobble / Rate;
             double env = Synth.Rise(t, 0.006) * Math.Exp(-t / 0.16) * Synth.Fall(t, Length, 0.06);
             buffer[i] = (float)(env * (Math.Sin(phase) + (0.2 * Math.Sin(2 * phase))));
+        }
+
+        return Synth.Normalise(buffer, 0.5f);
+    }
+
+    /// <summary>
+    /// A monster popping like a soap bubble: a round "pop" that drops in pitch, a soft "poof" of
+    /// air that settles like a cloud, and a sprinkle of high sparkles falling through it. Nothing
+    /// in it is low or harsh enough to sound like a real explosion.
+    /// </summary>
+    public static float[] MonsterExplosionRemix()
+    {
+        const double Length = 0.62;
+        float[] buffer = new float[(int)(Length * Rate)];
+        Noise noise = new(9091);
+        double phase = 0;
+        double air = 0;
+        double airLow = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = i / (double)Rate;
+
+            // The pop: a short tone sliding quickly from high to a friendly mid pitch.
+            double freq = 300 + (700 * Math.Exp(-t / 0.018));
+            phase += 2 * Math.PI * freq / Rate;
+            double pop = Synth.Rise(t, 0.002) * Math.Exp(-t / 0.045) * Math.Sin(phase);
+
+            // The poof: noise through a low-pass whose corner closes as the cloud spreads, less
+            // its deepest part so it stays breathy rather than rumbling.
+            double corner = 0.05 + (0.3 * Math.Exp(-t / 0.08));
+            air += corner * (noise.Next() - air);
+            airLow += 0.02 * (air - airLow);
+            double poof = Synth.Rise(t - 0.01, 0.025) * Math.Exp(-Math.Max(0, t - 0.03) / 0.12) * (air - airLow) * 2.2;
+            double env = Synth.Fall(t, Length, 0.08);
+            buffer[i] = (float)(env * ((0.8 * pop) + poof));
+        }
+
+        // Sparkles tumbling down a bright E major chord as the petals fall.
+        double[] starts = [0.07, 0.13, 0.19, 0.26, 0.33];
+        int[] notes = [100, 96, 95, 92, 88];
+        for (int k = 0; k < starts.Length; k++)
+        {
+            Bell(buffer, starts[k], Synth.Hz(notes[k]), 0.1 * (1 - (k * 0.1)), 0.1, Length);
+        }
+
+        return Synth.Normalise(buffer, 0.55f);
+    }
+
+    /// <summary>A quick swish of air as something is thrown: a band of noise that sweeps up and fades.</summary>
+    public static float[] Throw()
+    {
+        const double Length = 0.25;
+        float[] buffer = new float[(int)(Length * Rate)];
+        Noise noise = new(5150);
+        double first = 0;
+        double band = 0;
+        double low = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = i / (double)Rate;
+
+            // Two low-passes with a rising corner, less a slow one: the swish climbs as it passes.
+            double sweep = 0.06 + (0.3 * t / Length);
+            first += sweep * (noise.Next() - first);
+            band += sweep * (first - band);
+            low += 0.03 * (band - low);
+            double env = Synth.Rise(t, 0.06) * Math.Exp(-Math.Max(0, t - 0.08) / 0.06) * Synth.Fall(t, Length, 0.04);
+            buffer[i] = (float)(env * (band - low));
         }
 
         return Synth.Normalise(buffer, 0.5f);

@@ -25,6 +25,8 @@ internal static class Program
             ("BadCachana.wav", GameEffects.BadCachana(), GameEffects.Rate),
             ("SendCachana.wav", GameEffects.SendCachana(), GameEffects.Rate),
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
+            ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
+            ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -8,7 +8,8 @@ namespace Starword.Tools.ArtGen.Art;
 /// The monster: a round purple grump with soft spikes down its back, half-lidded eyes under a
 /// frowning brow and one small tooth over its pout. Grumpy, never frightening: the shapes are
 /// round, the colours sweet, and the spikes end in blunt tips. It faces right like the hero and
-/// stands on its feet, where its pivot is.
+/// stands on its feet, where its pivot is. When a potato knocks it out it swells up, surprised,
+/// and bursts into a puff of petals and sparkles, so the moment reads as a harmless pop.
 /// </summary>
 internal static class Monster
 {
@@ -38,16 +39,41 @@ internal static class Monster
             new(1f, -0.06f, 9f, 0f, 1f, false), new(-2f, -0.03f, 4f, 0f, 0.5f, false), new(1.5f, 0f, 0f, 0f, 0f, false),
             new(1f, 0.06f, 0f, 9f, -1f, false), new(-2f, 0.03f, 0f, 4f, -0.5f, false), new(1.5f, 0f, 0f, 0f, 0f, false),
         ]),
+
+        // Waiting between walks it sulks: leans back to glance behind, huffs, leans forward to
+        // peer ahead, and blinks as it settles.
+        ("Stand", 0.22f, true,
+        [
+            new(0.5f, 0f, 0f, 0f, 0f, false), new(1f, -0.05f, 0f, 0f, 0.6f, false, Look: -1f), new(1.5f, -0.07f, 0f, 0f, 0.8f, false, Look: -1f),
+            new(2.5f, 0f, 0f, 0f, 0.3f, false), new(1f, 0.05f, 0f, 0f, -0.6f, false, Look: 1f), new(1.5f, 0.07f, 0f, 0f, -0.8f, false, Look: 1f),
+            new(2f, 0f, 0f, 0f, 0f, true),
+        ]),
+        ("Die", 0.09f, false,
+        [
+            new(0f, 0f, 0f, 0f, 0f, false, Puff: 0.4f), new(-1f, 0f, 0f, 0f, -0.6f, false, Puff: 0.75f), new(-2f, 0f, 0f, 0f, -1f, true, Puff: 1f),
+            new(0f, 0f, 0f, 0f, 0f, false, Pop: 0.2f), new(0f, 0f, 0f, 0f, 0f, false, Pop: 0.4f), new(0f, 0f, 0f, 0f, 0f, false, Pop: 0.6f),
+            new(0f, 0f, 0f, 0f, 0f, false, Pop: 0.8f), new(0f, 0f, 0f, 0f, 0f, false, Pop: 1f),
+        ]),
     ];
+
+    /// <summary>The middle of the body, which the swelling grows from and the pop bursts out of.</summary>
+    private static readonly Vector2 Heart = new(74f, 86f);
 
     public static Canvas Draw(MonsterPose pose)
     {
-        (float bob, float tilt, float backLift, float frontLift, float swing, bool blink) = pose;
+        if (pose.Pop > 0f)
+        {
+            return Burst(pose.Pop);
+        }
+
+        (float bob, float tilt, float backLift, float frontLift, float swing, bool blink, float look, float puff, _) = pose;
         Canvas canvas = new(FrameWidth, FrameHeight);
         Figure figure = new();
         Vector2 hips = new(75f, 126f);
         float squash = bob * 0.01f;
-        Shape B(Shape s) => s.Translate(new Vector2(0f, bob)).Scale(new Vector2(1f + squash, 1f - squash), hips).Rotate(tilt, hips);
+        Vector2 swell = new(1f + (0.15f * puff), 1f + (0.12f * puff));
+        Shape B(Shape s) => Swell(s.Translate(new Vector2(0f, bob)).Scale(new Vector2(1f + squash, 1f - squash), hips).Rotate(tilt, hips));
+        Shape Swell(Shape s) => puff > 0f ? s.Scale(swell, Heart) : s;
 
         // Feet first, the far one darker; each lifts and leans forward when it steps.
         foreach ((float x, float lift, bool back) in new[] { (58f, backLift, true), (92f, frontLift, false) })
@@ -86,26 +112,116 @@ internal static class Monster
             {
                 figure.Detail(B(Shape.Curve(e + new Vector2(-7f, 1f), e + new Vector2(0f, 5f), e + new Vector2(7f, 1f), 3f, 3f)), P.Ink);
             }
+            else if (puff > 0f)
+            {
+                // Swelling, the grump is startled out of its frown: wide eyes, small pupils.
+                figure.Part(eye, P.CondorWhite);
+                figure.Detail(B(Shape.Circle(e + new Vector2(1f, 0.5f), 3.2f)), P.Ink, eye);
+                figure.Detail(B(Shape.Circle(e + new Vector2(2f, -0.8f), 1.2f)), P.White, eye);
+            }
             else
             {
                 figure.Part(eye, P.CondorWhite);
-                figure.Detail(B(Shape.Circle(e + new Vector2(2f, 2.5f), 5f)), P.Ink, eye);
-                figure.Detail(B(Shape.Circle(e + new Vector2(3.5f, 0.5f), 1.8f)), P.White, eye);
+                figure.Detail(B(Shape.Circle(e + new Vector2(2f + (look * 3f), 2.5f), 5f)), P.Ink, eye);
+                figure.Detail(B(Shape.Circle(e + new Vector2(3.5f + (look * 3f), 0.5f), 1.8f)), P.White, eye);
                 figure.Detail(B(Shape.Rect(e.X - 14f, e.Y - 22f, 28f, 16f).Rotate(0.38f * inner, e)), Body.Mix(BodyShade, 0.5f), eye.Grow(1f));
             }
 
-            Vector2 a = e + new Vector2(-11f, -10f + (inner > 0 ? -3f : 2f));
-            Vector2 b = e + new Vector2(10f, -10f + (inner > 0 ? 2f : -3f));
+            // The brows frown, or, while it swells, jump up in surprise.
+            float raise = puff > 0f ? -5f : 0f;
+            float slant = puff > 0f ? 0f : 1f;
+            Vector2 a = e + new Vector2(-11f, -10f + raise + ((inner > 0 ? -3f : 2f) * slant));
+            Vector2 b = e + new Vector2(10f, -10f + raise + ((inner > 0 ? 2f : -3f) * slant));
             figure.Detail(B(Shape.Capsule(a, b, 3.2f)), P.Ink);
         }
 
         // A pout with one small tooth, and a blush that says it is not so fierce after all.
         Vector2 m = new(100f, 103f);
-        figure.Detail(B(Shape.Curve(m + new Vector2(-9f, 3f), m + new Vector2(0f, -3f), m + new Vector2(9f, 3f), 3f, 3f)), P.Ink);
-        figure.Detail(B(Shape.Polygon([m + new Vector2(1f, -1.2f), m + new Vector2(6f, -0.2f), m + new Vector2(3.5f, 5f)], 0.6f)), P.CondorWhite);
-        figure.Detail(B(Shape.Ellipse(new Vector2(78f, 98f), new Vector2(5f, 3f))), P.Cheek, body, 0.55f);
+        if (puff > 0f)
+        {
+            // Cheeks full of air: a small round "oo" and a deeper blush.
+            figure.Detail(B(Shape.Ellipse(m + new Vector2(0f, 1f), new Vector2(3.5f, 4.5f))), P.Ink);
+            figure.Detail(B(Shape.Ellipse(new Vector2(78f, 98f), new Vector2(6f, 3.6f))), P.Cheek, body, 0.55f + (0.3f * puff));
+        }
+        else
+        {
+            figure.Detail(B(Shape.Curve(m + new Vector2(-9f, 3f), m + new Vector2(0f, -3f), m + new Vector2(9f, 3f), 3f, 3f)), P.Ink);
+            figure.Detail(B(Shape.Polygon([m + new Vector2(1f, -1.2f), m + new Vector2(6f, -0.2f), m + new Vector2(3.5f, 5f)], 0.6f)), P.CondorWhite);
+            figure.Detail(B(Shape.Ellipse(new Vector2(78f, 98f), new Vector2(5f, 3f))), P.Cheek, body, 0.55f);
+        }
+
         figure.Part(B(Shape.Capsule(new Vector2(110f, 110f), new Vector2(124f - (swing * 3f), 116f + (swing * 2f)), 6.5f)), Body);
         figure.Draw(canvas, P.Ink, Outline, InnerLine);
+        return canvas;
+    }
+
+    /// <summary>
+    /// The pop at <paramref name="t"/> (0 to 1): a soft lilac cloud that swells and thins away,
+    /// purple petals flung out that flutter down and shrink, and sparkles that twinkle out last,
+    /// leaving only a few tiny ones.
+    /// </summary>
+    private static Canvas Burst(float t)
+    {
+        Canvas canvas = new(FrameWidth, FrameHeight);
+        Vector2 o = Heart;
+
+        // The cloud: a heap of puffs, biggest right after the burst, spreading and thinning away.
+        if (t < 0.7f)
+        {
+            float spread = 24f + (30f * t);
+            float fade = t < 0.5f ? 1f : 1f - ((t - 0.5f) / 0.25f);
+            Shape puffs = Shape.Circle(o, 30f * (1f - (1.2f * t)));
+            for (int i = 0; i < 7; i++)
+            {
+                float a = (i * MathF.Tau / 7f) + 0.3f;
+                Vector2 at = o + (new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f) * spread);
+                puffs = puffs.Union(Shape.Circle(at, (17f + (3f * (i % 3))) * (1f - (0.5f * t))));
+            }
+
+            canvas.Fill(puffs.Grow(2f), Rgba.Lerp(P.Ink, BodyShade, 0.4f), 0.8f * fade);
+            canvas.Fill(puffs, Paint.Radial(o + new Vector2(-10f, -12f), spread + 24f, P.White, Belly), 0.9f * fade);
+        }
+
+        // Petals: the same flight on every run, each one curling as it goes.
+        Dice dice = new(2024);
+        Rgba[] colours = [Body, SpikeTip, BodyLight, Spike];
+        float petalSize = t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.45f);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = (i * MathF.Tau / 12f) + dice.Range(-0.2f, 0.2f);
+            float reach = dice.Range(40f, 52f);
+            float spin = dice.Range(-3f, 3f);
+            bool kept = i % 4 == 0;
+            if (petalSize <= 0.05f || (t >= 1f && !kept))
+            {
+                continue;
+            }
+
+            Vector2 dir = new(MathF.Cos(a), MathF.Sin(a) * 0.75f);
+            float flown = MathF.Sqrt(t);
+            Vector2 at = o + (dir * reach * flown) + new Vector2(0f, 10f * t * t);
+            float size = MathF.Max(petalSize, 0.35f);
+            Shape petal = Shape.Ellipse(at, new Vector2(7f, 3.8f) * size).Rotate(a + (spin * t), at);
+            canvas.FillOutlined(petal, colours[i % colours.Length], P.Ink, 1.3f);
+        }
+
+        // Sparkles: little four-pointed stars, white and pink, that outlast the rest.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (i * MathF.Tau / 6f) + 0.5f;
+            float reach = 20f + (i % 2 * 14f) + (24f * t);
+            Vector2 at = o + (new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f) * reach);
+            float twinkle = t >= 1f ? (i % 2 == 0 ? 3.5f : 0f) : 7f - (3f * t) + ((i + (int)(t * 5f)) % 2 * 2f);
+            if (twinkle <= 0f)
+            {
+                continue;
+            }
+
+            Shape star = Shape.Star(at, 4, twinkle, twinkle * 0.35f, 0.4f);
+            canvas.Fill(star.Grow(1f), SpikeTip);
+            canvas.Fill(star, P.White);
+        }
+
         return canvas;
     }
 }
