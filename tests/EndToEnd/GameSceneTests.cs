@@ -31,8 +31,15 @@ public sealed class GameSceneTests : IDisposable
         Directory.Delete(_temp, recursive: true);
     }
 
+    /// <summary>
+    /// Frames the whole play may take. The hero stands still by design while the word panel types
+    /// a sentence (the first one, and the next one two seconds after each right answer), so most
+    /// of the play is spent waiting for the panel rather than walking.
+    /// </summary>
+    private const int PlayBudget = 1200;
+
     [Fact]
-    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake_in_600_frames()
+    public void Wayna_walks_the_hills_loses_a_life_to_a_monster_and_the_gate_takes_him_to_the_lake()
     {
         HeadlessBackend keys = new();
         using World world = Open(keys);
@@ -55,7 +62,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, Monsters(world).Count);
         Assert.Equal(DayState.Dawn, DayCycle.Instance!.CurrentState);
 
-        // Right arrow held from the start: the hero walks once the screen has faded in.
+        // Right arrow held from the start: the hero walks until the panel types the first sentence.
         keys.KeyDown(KeyCode.RightArrow);
         frames += Step(world, 40);
         float groundY = hero.Transform.Position.Y;
@@ -64,21 +71,21 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(hero.Transform.Position.Y > groundY + 40f, $"jumped to {hero.Transform.Position.Y} from {groundY}");
         Assert.Equal("Jump", wayna.States!.State);
 
-        // On into the first monster: a hit costs a third of the life bar.
-        frames += StepUntil(world, () => wayna.States.State == "Hit", 200);
+        // On into the first monster once the sentence is typed: a hit costs a third of the life bar.
+        frames += StepUntil(world, () => wayna.States.State == "Hit", 400);
         frames += StepUntil(world, () => wayna.States.State != "Hit", 60);
         Assert.Equal(2f / 3f, life.Value, 3);
         Assert.True(camera.Position.X > cameraStart + 300f, $"camera at {camera.Position.X}");
         Assert.NotEqual(layerStart, nearHills.LocalPosition.X);
 
         // Both sentences answered through the word panel's evaluation seam, the second once the first
-        // token has landed (typing the next sentence takes longer than the flight): the hero cheers
-        // twice, the tokens fly to the score and the gate opens; the answers clear the monsters.
+        // token has landed: the hero cheers twice, the tokens fly to the score and the gate opens;
+        // the answers clear the monsters.
         keys.KeyUp(KeyCode.RightArrow);
         StoryMode.RaiseEvaluation(1);
-        frames += StepUntil(world, () => CachanaGUI.Progress == 1, 120);
+        frames += StepUntil(world, () => CachanaGUI.Progress == 1, 240);
         StoryMode.RaiseEvaluation(1);
-        frames += StepUntil(world, () => CachanaGUI.Completed && wayna.States.State == "Idle", 240, () => $"progress {CachanaGUI.Progress} of {CachanaGUI.Instance?.Count}, state {wayna.States.State}");
+        frames += StepUntil(world, () => CachanaGUI.Completed && wayna.States.State == "Idle", 480, () => $"progress {CachanaGUI.Progress} of {CachanaGUI.Instance?.Count}, state {wayna.States.State}");
         Assert.Equal(2, CachanaGUI.Progress);
         Assert.Empty(Monsters(world));
 
@@ -92,9 +99,8 @@ public sealed class GameSceneTests : IDisposable
                 dayOnTheHills |= manager.Current == hills && DayCycle.Instance!.CurrentState == DayState.Day;
                 return manager.Current!.StageName == "01";
             },
-            600 - frames);
+            PlayBudget - frames);
         Assert.True(dayOnTheHills);
-        Assert.True(frames <= 600, $"reached the lake after {frames} frames");
         Assert.Equal(2f / 3f, life.Value, 3);
         Assert.Equal("01", GameProgress.InitalScene);
         Assert.Equal("Stage01", hero.Transform.Parent!.Parent!.SceneObject.Name);

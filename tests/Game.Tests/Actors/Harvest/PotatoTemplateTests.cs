@@ -8,7 +8,16 @@ public sealed class PotatoTemplateTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Backend = new HeadlessBackend(1f / 64f), ContentRoot = Path.Combine(FindRepositoryRoot(), "content") });
 
-    public void Dispose() => _world.Dispose();
+    // The potato carries its throw sound, so the world reads sounds as the game's does.
+    private readonly AudioSystem _audio;
+
+    public PotatoTemplateTests() => _audio = _world.AddSystem(new AudioSystem(new SilentAudioDevice()));
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _world.Dispose();
+    }
 
     [Fact]
     public void The_shipped_potato_flies_and_does_damage_through_a_trigger_volume_and_shows_a_picture()
@@ -21,6 +30,7 @@ public sealed class PotatoTemplateTests : IDisposable
         Assert.NotNull(template.GetComponent<BoxCollider>());
         Assert.Same(template.GetComponent<SpriteAnimator>(), potato.PixlAnimaiton);
         Assert.NotNull(potato.PixlAnimaiton!.CurrentFrame);
+        Assert.Equal("Throw", Assert.Single(template.GetComponent<Starword.Game.Toolkit.SoundManager>()!.AudioClips).Name);
     }
 
     private static string FindRepositoryRoot()
