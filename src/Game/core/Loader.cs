@@ -15,6 +15,12 @@ public sealed class Loader : Component
     /// <summary>The scene to open through the loading scene.</summary>
     public static string Level = "";
 
+    /// <summary>
+    /// The scene opened when the loading scene is opened directly (by the menu's play button)
+    /// rather than through <see cref="LoadLevel"/>.
+    /// </summary>
+    public string DefaultLevel = "";
+
     /// <summary>Remembers <paramref name="lvl"/> and replaces the open scenes with the loading scene, which then opens it.</summary>
     public static void LoadLevel(string lvl)
     {
@@ -36,7 +42,11 @@ public sealed class Loader : Component
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        SceneLoadOperation load = World!.Scenes.LoadSceneAsync(Level, LoadSceneMode.Additive);
+        // A level named through LoadLevel is opened once: the next direct opening of the loading
+        // scene must open its own default, not the level of the last cut-scene.
+        string level = Level.Length > 0 ? Level : DefaultLevel;
+        Level = "";
+        SceneLoadOperation load = World!.Scenes.LoadSceneAsync(level, LoadSceneMode.Additive);
         while (!load.IsDone)
         {
             yield return null;
