@@ -107,6 +107,8 @@ internal static class Program
         ("cachana", () => Single("cachana", Cachana.Draw(), Centre)),
         ("stage_door", DoorSheet),
         ("controls", Controls.Build),
+        ("word_ui", WordUi.Build),
+        ("bubbles", Bubbles.Build),
         ("potato", PotatoSheet),
     ];
 

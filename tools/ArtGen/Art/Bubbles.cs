@@ -1,0 +1,55 @@
+using System.Numerics;
+using Starword.Tools.ArtGen.Drawing;
+using Starword.Tools.ArtGen.Sheets;
+using P = Starword.Tools.ArtGen.Art.Palette;
+
+namespace Starword.Tools.ArtGen.Art;
+
+/// <summary>
+/// The speech bubbles a creature's word hangs in: white rounded bodies with a tail pointing down
+/// at the speaker, in two widths for short and long words. The pivot is the tail's tip, so a
+/// bubble placed over a creature points at it whatever its width.
+/// </summary>
+internal static class Bubbles
+{
+    public const int SmallWidth = 150;
+    public const int BigWidth = 230;
+    public const int Height = 80;
+
+    /// <summary>How far the tail hangs below the body.</summary>
+    public const int Tail = 20;
+
+    private const float Outline = UiAtlas.Outline;
+
+    public static SheetBuilder Build()
+    {
+        SheetBuilder sheet = new(maxWidth: BigWidth + 4);
+        sheet.Add("bubble_small", Bubble(SmallWidth));
+        sheet.Add("bubble_big", Bubble(BigWidth));
+        return sheet;
+    }
+
+    /// <summary>The body's inside, where the word is written: the whole width less the outline and a margin.</summary>
+    public static (float Left, float Top, float Right, float Bottom) TextArea(int width) =>
+        (Outline + 12f, 12f, width - Outline - 12f, Height - Tail - 9f);
+
+    private static Canvas Bubble(int width)
+    {
+        Canvas c = new(width, Height);
+        float bottom = Height - Tail;
+        Shape body = Shape.RoundedRect(Outline + 0.5f, Outline + 0.5f, width - (2 * Outline) - 1f, bottom - Outline - 0.5f, 24f);
+        float mid = width / 2f;
+        Shape tail = Shape.Polygon([new Vector2(mid - 16f, bottom - 10f), new Vector2(mid + 14f, bottom - 10f), new Vector2(mid, Height - Outline - 0.5f)], 2.5f);
+        Shape bubble = body.Union(tail);
+        c.FillOutlined(bubble, P.White, P.Ink, Outline);
+        using (c.Clip(bubble))
+        {
+            // A cool shade along the bottom and a shine at the top left, lit like everything else.
+            c.Fill(bubble.Subtract(bubble.Translate(new Vector2(0f, -5f))), P.SkyLight.Mix(P.White, 0.45f));
+        }
+
+        // The shine runs just under the top edge, above the writing.
+        c.Fill(Shape.Capsule(new Vector2(22f, 8.5f), new Vector2(36f, 7f), 1.8f), P.SkyLight);
+        return c;
+    }
+}
