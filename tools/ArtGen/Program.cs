@@ -109,6 +109,7 @@ internal static class Program
         ("controls", Controls.Build),
         ("word_ui", WordUi.Build),
         ("bubbles", Bubbles.Build),
+        ("vizcacha", VizcachaSheet),
         ("potato", PotatoSheet),
     ];
 
@@ -188,6 +189,26 @@ internal static class Program
             for (int i = 0; i < poses.Length; i++)
             {
                 frames.Add(sheet.Add($"{name}_{i}", Monster.Draw(poses[i]), feet));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(name, frames, frameTime, loop);
+        }
+
+        return sheet;
+    }
+
+    /// <summary>The vizcacha: one row per animation, every frame on its feet.</summary>
+    internal static SheetBuilder VizcachaSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (8 * (Vizcacha.FrameWidth + 2)) + 2);
+        Vector2 feet = new(Vizcacha.FeetX / Vizcacha.FrameWidth, 1f - (Vizcacha.Ground / Vizcacha.FrameHeight));
+        foreach ((string name, float frameTime, bool loop, VizcachaPose[] poses) in Vizcacha.Animations)
+        {
+            List<int> frames = [];
+            for (int i = 0; i < poses.Length; i++)
+            {
+                frames.Add(sheet.Add($"{name}_{i}", Vizcacha.Draw(poses[i]), feet));
             }
 
             sheet.NewRow();
