@@ -24,7 +24,14 @@ public sealed class StartFlowTests : IDisposable
     private static readonly Vector2 LanguageButton = new(-415f, -262f);
     private static readonly Vector2 ModeButton = new(-20f, -262f);
     private static readonly Vector2 PlayButtonAt = new(0f, -5f);
+    private static readonly Vector2 StorybookButton = new(412f, -262f);
     private static readonly Vector2 CreditsButton = new(552f, -262f);
+
+    // The open book's buttons, in interface units.
+    private static readonly Vector2 ChapterPicture = new(-240f, 50f);
+    private static readonly Vector2 NextPage = new(420f, -240f);
+    private static readonly Vector2 PreviousPage = new(-420f, -240f);
+    private static readonly Vector2 CloseBook = new(470f, 250f);
     private static readonly Vector2 BackButton = new(-540f, -280f);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-start-").FullName;
@@ -191,6 +198,56 @@ public sealed class StartFlowTests : IDisposable
         world.Step();
         Assert.NotNull(world.Find("Interface/Play"));
         Assert.Null(world.Find("Interface/Roll"));
+    }
+
+    [Fact]
+    public void The_storybook_opens_over_the_menu_turns_its_pages_closes_and_starts_a_reached_chapter()
+    {
+        using World world = OpenWorld();
+        OpenMenu(world);
+
+        // The first two sentences of chapter one solved, the first at once and the second at the second try.
+        GameProgress.SaveProgress(0, 0);
+        GameProgress.SaveProgress(1, 1);
+        SceneObject book = world.Find("Interface")!.FindChild("Book")!;
+        Assert.False(book.ActiveSelf);
+
+        Click(world, StorybookButton);
+        Assert.True(book.ActiveSelf);
+        UILabel story = book.FindChild("Story")!.GetComponent<UILabel>()!;
+        UIButtonScene chapter = book.FindChild("Chapter")!.GetComponent<UIButtonScene>()!;
+        string first = StringTable.ReadString("gameplay.story0").Replace("[ff0000][-]", StringTable.ReadString("gameplay.word0a"), StringComparison.Ordinal);
+        Assert.StartsWith(first + "\n", story.Text, StringComparison.Ordinal);
+        Assert.Equal(StringTable.ReadString("system.gui.score") + ": 170", book.FindChild("Score")!.GetComponent<UILabel>()!.Text);
+        Assert.True(chapter.Enabled);
+
+        // The open book takes the clicks meant for the menu under it.
+        Click(world, PlayButtonAt);
+        world.Step(5);
+        Assert.Equal("Menu", world.Scenes.ActiveScene.Name);
+        Assert.Null(world.FindFirst<Loader>());
+
+        // The second chapter has not been reached: no text, and its picture starts nothing.
+        Click(world, NextPage);
+        Assert.Equal("", story.Text);
+        Assert.False(chapter.Enabled);
+        Assert.True(book.FindChild("Prev")!.ActiveSelf);
+        Assert.False(book.FindChild("Next")!.ActiveSelf);
+        Click(world, PreviousPage);
+        Assert.StartsWith(first, story.Text, StringComparison.Ordinal);
+        Assert.True(chapter.Enabled);
+
+        Click(world, CloseBook);
+        Assert.False(book.ActiveSelf);
+
+        // Opened again, the reached chapter's picture starts the game there, through the loading scene.
+        Click(world, StorybookButton);
+        List<string> opened = [];
+        world.Scenes.SceneLoaded += (scene, _) => opened.Add(scene.Name);
+        Click(world, ChapterPicture);
+        Assert.True(StepUntil(world, () => StageManager.Instance?.Current is not null));
+        Assert.Equal(new[] { "Loader", "Game" }, opened);
+        Assert.Equal("00", StageManager.Instance!.Current!.StageName);
     }
 
     private static void ResetStatics()
