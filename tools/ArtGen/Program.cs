@@ -110,6 +110,7 @@ internal static class Program
         ("word_ui", WordUi.Build),
         ("bubbles", Bubbles.Build),
         ("vizcacha", VizcachaSheet),
+        ("storybook", Storybook.Build),
         ("potato", PotatoSheet),
     ];
 
