@@ -111,6 +111,7 @@ internal static class Program
         ("bubbles", Bubbles.Build),
         ("vizcacha", VizcachaSheet),
         ("storybook", Storybook.Build),
+        ("title", Title.Build),
         ("potato", PotatoSheet),
     ];
 
