@@ -28,7 +28,7 @@ public sealed class StartFlowTests : IDisposable
     private static readonly Vector2 CreditsButton = new(552f, -262f);
 
     // The open book's buttons, in interface units.
-    private static readonly Vector2 ChapterPicture = new(-240f, 50f);
+    private static readonly Vector2 ChapterPicture = new(-235f, 55f);
     private static readonly Vector2 NextPage = new(420f, -240f);
     private static readonly Vector2 PreviousPage = new(-420f, -240f);
     private static readonly Vector2 CloseBook = new(470f, 250f);
@@ -222,10 +222,9 @@ public sealed class StartFlowTests : IDisposable
         Assert.True(chapter.Enabled);
 
         // The open book takes the clicks meant for the menu under it.
-        Click(world, PlayButtonAt);
-        world.Step(5);
-        Assert.Equal("Menu", world.Scenes.ActiveScene.Name);
-        Assert.Null(world.FindFirst<Loader>());
+        Click(world, ModeButton);
+        Assert.Equal(0, UILang.Mode);
+        Assert.Equal(SystemLanguage.Spanish, StringTable.CurrentLang);
 
         // The second chapter has not been reached: no text, and its picture starts nothing.
         Click(world, NextPage);
