@@ -1,7 +1,7 @@
 namespace Starword.EndToEnd.Tests;
 
 /// <summary>
-/// The menu in the real window after two seconds: the hills behind it, the game's name at the top,
+/// The menu in the real window after two seconds: the hills behind it, the game's logo at the top,
 /// the big play button in the middle and the light strip of buttons along the bottom, each text
 /// drawn in its place.
 /// </summary>
@@ -46,11 +46,29 @@ public sealed class MenuWindowTests : IDisposable
             Assert.True(Picture.Near(picture[x, y], cream, 4), $"strip at ({x}, {y}) is {Picture.Hex(picture[x, y])}, not the panel's {Picture.Hex(cream)}");
         }
 
-        // The title's yellow letters at the top centre, and none of them beside it.
-        uint titleYellow = Picture.Pack(0xff, 0xd2, 0x3f);
-        int title = picture.Count(340, 60, 600, 170, titleYellow, 6);
-        Assert.True(title > 1000, $"only {title} pixels of the title's yellow at the top");
-        Assert.Equal(0, picture.Count(0, 60, 330, 170, titleYellow, 6) + picture.Count(950, 60, 330, 170, titleYellow, 6));
+        // The logo is drawn one art pixel a screen pixel, centred 215 units above the screen's centre:
+        // its opaque pixels show unchanged there.
+        Picture logo = Picture.Load(Path.Combine(Art, "title.png"));
+        const int LogoWidth = 620;
+        const int LogoHeight = 200;
+        (int left, int top) = (640 - (LogoWidth / 2), 360 - 215 - (LogoHeight / 2));
+        int opaque = 0;
+        int shown = 0;
+        for (int y = 0; y < LogoHeight; y += 2)
+        {
+            for (int x = 0; x < LogoWidth; x += 2)
+            {
+                uint art = logo[x + 2, y + 2];
+                if ((art & 0xFF) == 0xFF)
+                {
+                    opaque++;
+                    shown += Picture.Near(picture[left + x, top + y], art, 3) ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.True(opaque > 5000, $"the logo art has only {opaque} opaque pixels in the sample");
+        Assert.True(shown > opaque * 95 / 100, $"only {shown} of the logo's {opaque} sampled opaque pixels are drawn at ({left}, {top})");
 
         // Dark words on the play button, the language button and the mode button, none on the icon-only buttons.
         uint ink = Picture.Pack(0x2b, 0x1a, 0x0e);

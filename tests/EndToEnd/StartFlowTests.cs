@@ -28,7 +28,7 @@ public sealed class StartFlowTests : IDisposable
     private static readonly Vector2 CreditsButton = new(552f, -262f);
 
     // The open book's buttons, in interface units.
-    private static readonly Vector2 ChapterPicture = new(-235f, 55f);
+    private static readonly Vector2 ChapterPicture = new(-215f, 55f);
     private static readonly Vector2 NextPage = new(420f, -240f);
     private static readonly Vector2 PreviousPage = new(-420f, -240f);
     private static readonly Vector2 CloseBook = new(470f, 250f);
