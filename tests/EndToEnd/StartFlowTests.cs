@@ -24,6 +24,7 @@ public sealed class StartFlowTests : IDisposable
     private static readonly Vector2 LanguageButton = new(-415f, -262f);
     private static readonly Vector2 ModeButton = new(-20f, -262f);
     private static readonly Vector2 PlayButtonAt = new(0f, -5f);
+    private static readonly Vector2 MusicButtonAt = new(272f, -262f);
     private static readonly Vector2 StorybookButton = new(412f, -262f);
     private static readonly Vector2 CreditsButton = new(552f, -262f);
 
@@ -198,6 +199,19 @@ public sealed class StartFlowTests : IDisposable
         world.Step();
         Assert.NotNull(world.Find("Interface/Play"));
         Assert.Null(world.Find("Interface/Roll"));
+    }
+
+    [Fact]
+    public void The_music_button_mutes_the_music_and_brings_back_the_volume_it_was_at()
+    {
+        SoundManager.MusicVolume = 0.6f;
+        using World world = OpenWorld();
+        OpenMenu(world);
+
+        Click(world, MusicButtonAt);
+        Assert.Equal(0f, SoundManager.MusicVolume);
+        Click(world, MusicButtonAt);
+        Assert.Equal(0.6f, SoundManager.MusicVolume);
     }
 
     [Fact]
