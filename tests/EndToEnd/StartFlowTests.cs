@@ -202,6 +202,25 @@ public sealed class StartFlowTests : IDisposable
     }
 
     [Fact]
+    public void After_the_credits_were_opened_through_the_loading_scene_play_still_opens_the_game()
+    {
+        using World world = OpenWorld();
+        OpenMenu(world);
+
+        // The story's last cut-scene asks for the credits by name.
+        Loader.LoadLevel("Credits");
+        Assert.True(StepUntil(world, () => world.Scenes.GetSceneByName("Credits") is not null && world.FindFirst<Loader>() is null));
+        world.Step();
+        Click(world, BackButton);
+        Assert.True(StepUntil(world, () => world.Scenes.ActiveScene.Name == "Menu"));
+        world.Step();
+
+        Click(world, PlayButtonAt);
+        Assert.True(StepUntil(world, () => StageManager.Instance?.Current is not null));
+        Assert.Null(world.Scenes.GetSceneByName("Credits"));
+    }
+
+    [Fact]
     public void The_music_button_mutes_the_music_and_brings_back_the_volume_it_was_at()
     {
         SoundManager.MusicVolume = 0.6f;
