@@ -4,8 +4,9 @@ using System.Text.RegularExpressions;
 namespace Starword.EndToEnd.Tests;
 
 /// <summary>
-/// The first playable stage in the real window: the game opens the game scene directly, plays 150
-/// frames (the fade-in is long over by then) and writes the last one, which is checked where the
+/// The first playable stage in the real window: the game opens the game scene directly, plays 420
+/// frames (the fade-in is long over, and the word panel has typed the first sentence and given the
+/// on-screen controls back) and writes the last one, which is checked where the
 /// stage puts the sky, the hero and the on-screen arrows.
 /// </summary>
 public sealed partial class GameWindowTests : IDisposable
@@ -35,10 +36,10 @@ public sealed partial class GameWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     [Fact]
-    public void After_150_frames_the_window_shows_the_dawn_sky_the_hero_where_the_stage_puts_him_and_the_arrow_pad()
+    public void After_420_frames_the_window_shows_the_dawn_sky_the_hero_where_the_stage_puts_him_and_the_arrow_pad()
     {
         string shot = Path.Combine(_temp, "game.png");
-        AppResult run = AppProcess.Run(["--scene", "Game", "--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data")], virtualScreen: true);
+        AppResult run = AppProcess.Run(["--scene", "Game", "--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data")], virtualScreen: true);
         Assert.True(run.ExitCode == 0, run.ToString());
         Picture picture = Picture.Load(shot);
         Assert.Equal((ScreenWidth, ScreenHeight), (picture.Width, picture.Height));
