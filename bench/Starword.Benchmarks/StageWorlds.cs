@@ -12,8 +12,9 @@ internal static class StageWorlds
 {
     /// <summary>
     /// Opens the game scene on stage "00" with the right arrow held (the camera follows and the
-    /// layers slide) and <paramref name="walkers"/> creatures copied from the stage's monster, each
-    /// walking a two-point path back and forth along the ground.
+    /// layers slide), adds <paramref name="walkers"/> creatures copied from the stage's monster,
+    /// each walking a two-point path back and forth along the ground, and plays until the word
+    /// panel has typed its first sentence.
     /// </summary>
     public static World Stage00(int walkers)
     {
@@ -50,7 +51,10 @@ internal static class StageWorlds
         }
 
         backend.KeyDown(KeyCode.RightArrow);
-        world.Step(60);
+
+        // Past the fade-in and the typing of the first sentence, which holds the hero: what follows
+        // is the steady state of play.
+        world.Step(600);
         return world;
     }
 
