@@ -153,7 +153,7 @@ public sealed class StartFlowTests : IDisposable
     }
 
     [Fact]
-    public void Play_goes_through_the_loading_scene_to_the_game_with_the_clock_running()
+    public void Play_goes_through_the_loading_scene_to_chapter_1_with_the_clock_running()
     {
         using World world = OpenWorld();
         OpenMenu(world);
@@ -165,7 +165,7 @@ public sealed class StartFlowTests : IDisposable
         Click(world, PlayButtonAt);
         Assert.True(StepUntil(world, () => StageManager.Instance?.Current is not null));
 
-        Assert.Equal(new[] { "Loader", "Game" }, opened);
+        Assert.Equal(new[] { "Loader", "Chapter1" }, opened);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(world.Find("Interface/Play"));
         Assert.Equal("00", StageManager.Instance!.Current!.StageName);
@@ -278,7 +278,7 @@ public sealed class StartFlowTests : IDisposable
         world.Scenes.SceneLoaded += (scene, _) => opened.Add(scene.Name);
         Click(world, ChapterPicture);
         Assert.True(StepUntil(world, () => StageManager.Instance?.Current is not null));
-        Assert.Equal(new[] { "Loader", "Game" }, opened);
+        Assert.Equal(new[] { "Loader", "Chapter1" }, opened);
         Assert.Equal("00", StageManager.Instance!.Current!.StageName);
     }
 
