@@ -19,6 +19,9 @@ public sealed class Chapter1Tests : IDisposable
 {
     private const string RedBlank = "[ff0000][-]";
 
+    // The flat middle of the word panel's parchment.
+    private static readonly uint Parchment = Picture.Pack(0xfb, 0xef, 0xd0);
+
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter1-").FullName;
 
     public Chapter1Tests() => GameStatics.ResetAll();
@@ -160,6 +163,32 @@ public sealed class Chapter1Tests : IDisposable
         Assert.Equal(-1, result);
         Assert.Equal(1, story.Trys);
         Assert.False(StoryMode.Active);
+    }
+
+    [Fact]
+    public void In_the_window_the_typed_sentence_rests_on_the_panel_at_the_bottom_with_its_red_blank()
+    {
+        // By frame 360 the panel has typed the first sentence and slid down so that only the
+        // sentence shows, above the bottom edge; the option slots are below the screen.
+        string shot = Path.Combine(_temp, "chapter1.png");
+        AppResult run = AppProcess.Run(["--scene", "Chapter1", "--frames", "360", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data")], virtualScreen: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Picture picture = Picture.Load(shot);
+
+        // The sentence's line: dark letters on the parchment, and the blank as a red line in it.
+        (int X, int Y, int W, int H) line = (280, 610, 620, 70);
+        int red = picture.Count(line.X, line.Y, line.W, line.H, Picture.Pack(0xff, 0x00, 0x00), 40);
+        int letters = picture.Count(line.X, line.Y, line.W, line.H, Picture.Pack(0x2b, 0x1a, 0x0e), 40);
+        int parchment = picture.Count(line.X, line.Y, line.W, line.H, Parchment, 12);
+        Assert.True(red > 60, $"only {red} red pixels of the blank in the sentence line");
+        Assert.True(letters > 1500, $"only {letters} dark letter pixels in the sentence line");
+        Assert.True(parchment > line.W * line.H / 2, $"only {parchment} parchment pixels in the sentence line; (640, 700) is {Picture.Hex(picture[640, 700])}");
+
+        // Nothing else on screen has the blank's red, and the parchment ends at the panel's top.
+        int redElsewhere = picture.Count(0, 0, 1280, 590, Picture.Pack(0xff, 0x00, 0x00), 40);
+        Assert.True(redElsewhere < 20, $"{redElsewhere} pixels of the blank's red above the panel");
+        int parchmentAbove = picture.Count(line.X, 500, line.W, 80, Parchment, 12);
+        Assert.True(parchmentAbove < 400, $"{parchmentAbove} parchment pixels above the closed panel");
     }
 
     // Walks to a throwing distance behind the carrier, facing it, and throws until it goes down.
