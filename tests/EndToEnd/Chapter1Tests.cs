@@ -166,6 +166,66 @@ public sealed class Chapter1Tests : IDisposable
     }
 
     [Fact]
+    public void Walking_into_the_mud_pit_loses_the_words_collected_so_far()
+    {
+        HeadlessBackend keys = new();
+        using World world = Open(keys);
+        StoryMode story = StoryMode.Instance!;
+        StepUntil(world, () => story is { Locked: false, CanToggle: true }, 600, "the first sentence is typed");
+        StoryMode.PickupOption(StringTable.ReadString("gameplay.word0a"));
+        StoryMode.PickupOption(StringTable.ReadString("gameplay.word0c"));
+        Assert.Equal(2, StoryMode.OptionCount());
+
+        // Past the first group, a little before the pit; walking on takes him through it.
+        SceneObject hero = world.FindWithTag("Player")!;
+        Transform pit = world.Find("Stage Manager/Stage00/Mud Pit")!.Transform;
+        hero.Transform.Position = new Vector3(pit.Position.X - 250f, hero.Transform.Position.Y, hero.Transform.Position.Z);
+        world.Step(2);
+        Assert.Equal(2, StoryMode.OptionCount());
+        WalkTo(world, keys, hero, pit.Position.X, 20f);
+        world.Step(2);
+        Assert.Equal(0, StoryMode.OptionCount());
+        Assert.All(story.Options, o => Assert.Equal(story.EmptyWord, o.Text));
+    }
+
+    [Fact]
+    public void Once_the_hills_are_solved_the_gate_leads_to_the_lake_shore_and_its_first_sentence()
+    {
+        HeadlessBackend keys = new();
+        using World world = Open(keys);
+        StoryMode story = StoryMode.Instance!;
+        for (int n = 0; n < 3; n++)
+        {
+            StepUntil(world, () => story is { Locked: false, CanToggle: true } && CachanaGUI.Progress == n, 900, $"sentence {n} is typed");
+            StoryMode.RaiseEvaluation(1);
+        }
+
+        StepUntil(world, () => CachanaGUI.Completed && CachanaGUI.Instance!.Score == 300, 900, "the three tokens are handed over and counted");
+
+        SceneObject hero = world.FindWithTag("Player")!;
+        keys.KeyDown(KeyCode.RightArrow);
+        StepUntil(world, () => StageManager.Instance!.Current!.StageName == "01", 1200, "the gate takes him to the lake shore");
+        keys.KeyUp(KeyCode.RightArrow);
+        Assert.Equal(3, StageManager.Instance!.Current!.Story);
+
+        // The panel was left unlocked after the hills' last sentence; the lake's set-up comes a second later.
+        StepUntil(world, () => story is { StoryIndex: 3, Locked: false, CanToggle: true }, 900, "the lake's first sentence is typed");
+        string typed = StringTable.ReadString("gameplay.story3").Replace(RedBlank, "[ff0000]______[-]", StringComparison.Ordinal);
+        Assert.Equal(typed, story.Text!.Text.TrimEnd());
+        Assert.Equal(0, CachanaGUI.Progress);
+        Assert.Equal(3, CachanaGUI.Instance!.Count);
+
+        // Monsters and vizcachas carry the three words, each shown in a bubble over its head.
+        List<Actor> carriers = WordCarriers(world);
+        Assert.Equal(3, carriers.Count);
+        Assert.Contains(carriers, a => a is Animal);
+        Assert.Contains(carriers, a => a is Monster);
+        List<Dialog> shown = Bubbles(world, []);
+        string[] words = ["a", "b", "c"];
+        Assert.Equal(words.Select(w => StringTable.ReadString("gameplay.word3" + w)).Order(), shown.Select(d => d.Word).Order());
+    }
+
+    [Fact]
     public void In_the_window_the_typed_sentence_rests_on_the_panel_at_the_bottom_with_its_red_blank()
     {
         // By frame 360 the panel has typed the first sentence and slid down so that only the
