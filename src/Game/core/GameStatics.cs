@@ -28,6 +28,7 @@ internal static class GameStatics
         UILang.ResetStatics();
         Story.UILifePanel.ResetStatics();
         Story.CachanaGUI.ResetStatics();
+        Story.StoryMode.ResetStatics();
         GameProgress.Unload();
         ZevOvuVavConect.ResetForNewRun();
         PauseButton.Pause = false;

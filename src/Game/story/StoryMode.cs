@@ -257,6 +257,16 @@ public sealed class StoryMode : Component
         s.Close(Math.Sign(result), chosen);
     }
 
+    /// <summary>
+    /// Forgets the story mode and the listeners of its event, so that a world played after another
+    /// in the same process (tests, benchmarks) never reads a stale open panel.
+    /// </summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        EvaluateStory = null;
+    }
+
     /// <summary>Sets the open flag alone, for code that only reads <see cref="Active"/>.</summary>
     internal static void SetActive(bool active)
     {

@@ -80,6 +80,7 @@ internal sealed class InputFixture : IDisposable
     {
         ExtendedInput.KeyStatus.Clear();
         InputController.ResetStatics();
+        Starword.Game.Story.StoryMode.ResetStatics();
         UIControlls.ResetStatics();
         StringTable.ResetStatics();
         SoundManager.ResetStatics();
