@@ -16,7 +16,7 @@ public sealed class StoryAndInterfaceSheetTests(GeneratedArt art) : IClassFixtur
             TheoryData<string, string, string[], string[]> data = [];
             (string Sheet, string[] Frames, string[] Animations)[] sheets =
             [
-                ("word_ui", ["word_panel", "option_slot", "option_select", "word_mask", "tab0", "tab1", "tab2", "tab3", "score_icon"], []),
+                ("word_ui", ["word_panel", "option_slot", "option_select", "word_mask", "tab", "tab0", "tab1", "tab2", "tab3", "score_icon"], []),
                 ("bubbles", ["bubble_small", "bubble_big"], []),
                 ("vizcacha", ["Idle_0", "Walk_0", "Die_0"], ["Idle", "Walk", "Die"]),
                 ("storybook", ["1a", "2a", "1a_grey", "2a_grey"], []),

@@ -54,6 +54,9 @@ internal static class WordUi
             sheet.Add($"tab{i}", Tab(TabGlow[i]), Centre);
         }
 
+        // The frame animation rests on the frame named without a number.
+        sheet.Add("tab", Tab(TabGlow[0]), Centre);
+
         sheet.Add("score_icon", ScoreIcon(), Centre);
         sheet.Add("word_mask", Mask(), Centre);
         return sheet;
