@@ -22,7 +22,7 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(
             Program.Sheets.SelectMany(s => new[] { s.Name + ".png", s.Name + ".sheet.json" }).Order(StringComparer.Ordinal),
             written.Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        string[] needed = ["hero_demo", "ui_atlas", "stage00_sky", "stage00_far", "stage00_near", "stage00_ground", "wayna", "monster", "sun", "moon", "cachana", "stage_door", "controls", "stage01_sky", "stage01_far", "stage01_ground", "potato", "word_ui", "bubbles", "vizcacha", "storybook", "title"];
+        string[] needed = ["hero_demo", "ui_atlas", "stage00_sky", "stage00_far", "stage00_near", "stage00_ground", "wayna", "monster", "sun", "moon", "cachana", "stage_door", "controls", "stage01_sky", "stage01_far", "stage01_ground", "potato", "word_ui", "bubbles", "vizcacha", "storybook", "storybook_grey", "title"];
         Assert.All(needed, n => Assert.Contains(n + ".sheet.json", written.Select(Path.GetFileName)));
         foreach (string json in written.Where(w => w.EndsWith(".sheet.json", StringComparison.Ordinal)))
         {

@@ -20,6 +20,7 @@ public sealed class StoryAndInterfaceSheetTests(GeneratedArt art) : IClassFixtur
                 ("bubbles", ["bubble_small", "bubble_big"], []),
                 ("vizcacha", ["Idle_0", "Walk_0", "Die_0"], ["Idle", "Walk", "Die"]),
                 ("storybook", ["1a", "2a", "1a_grey", "2a_grey"], []),
+                ("storybook_grey", ["1a", "2a"], []),
                 ("title", ["logo", "menu_panel"], []),
             ];
             foreach (string which in new[] { "fresh", "committed" })

@@ -111,6 +111,7 @@ internal static class Program
         ("bubbles", Bubbles.Build),
         ("vizcacha", VizcachaSheet),
         ("storybook", Storybook.Build),
+        ("storybook_grey", Storybook.BuildGrey),
         ("title", Title.Build),
         ("potato", PotatoSheet),
     ];

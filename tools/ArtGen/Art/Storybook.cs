@@ -40,6 +40,18 @@ internal static class Storybook
         return sheet;
     }
 
+    /// <summary>
+    /// The grey pictures again under the colour pictures' own names: the book looks a page's
+    /// picture up by the same name in its colour atlas or in its grey one.
+    /// </summary>
+    public static SheetBuilder BuildGrey()
+    {
+        SheetBuilder sheet = new(maxWidth: (2 * (Width + 2)) + 2);
+        sheet.Add("1a", Greyed(Framed(Dawn())), Centre);
+        sheet.Add("2a", Greyed(Framed(Lake())), Centre);
+        return sheet;
+    }
+
     /// <summary>The grey of a colour as the eye weighs it, lifted towards white; alpha is kept.</summary>
     public static Rgba Grey(Rgba c)
     {
