@@ -312,16 +312,7 @@ public sealed class Chapter1Tests : IDisposable
 
     private World Open(HeadlessBackend backend)
     {
-        World world = new(new WorldOptions
-        {
-            Backend = backend,
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
-        });
-        GameSetup.Install(world);
-        SceneLoadOperation op = world.Scenes.LoadScene("Chapter1");
-        world.Step();
-        Assert.True(op.IsDone && op.Error is null, op.Error);
+        World world = GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Chapter1");
         world.Step();
         return world;
     }

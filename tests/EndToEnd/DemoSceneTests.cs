@@ -153,17 +153,7 @@ public sealed class DemoSceneTests : IDisposable
 
     private World OpenDemo(HeadlessBackend backend)
     {
-        World world = new(new WorldOptions
-        {
-            Backend = backend,
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
-        });
-        GameSetup.Install(world);
-        SceneLoadOperation op = world.Scenes.LoadScene("Demo");
-        world.Step();
-        Assert.True(op.IsDone && op.Error is null, op.Error);
-        return world;
+        return GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Demo");
     }
 
     private static void Click(World world, HeadlessBackend input, Vector2 at)

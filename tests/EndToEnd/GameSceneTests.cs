@@ -162,17 +162,7 @@ public sealed class GameSceneTests : IDisposable
 
     private World Open(HeadlessBackend backend)
     {
-        World world = new(new WorldOptions
-        {
-            Backend = backend,
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
-        });
-        GameSetup.Install(world);
-        SceneLoadOperation op = world.Scenes.LoadScene("Game");
-        world.Step();
-        Assert.True(op.IsDone && op.Error is null, op.Error);
-        return world;
+        return GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Game");
     }
 
     private static int Step(World world, int n)

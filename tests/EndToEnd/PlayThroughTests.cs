@@ -49,13 +49,7 @@ public sealed class PlayThroughTests : IDisposable
     [InlineData(true, 1, 420)]
     public void Chapter_1_is_played_from_the_boot_scene_to_its_last_sentence(bool wrongFirst, int entry, int score)
     {
-        using World world = new(new WorldOptions
-        {
-            Backend = _input,
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
-        });
-        GameSetup.Install(world);
+        using World world = GameWorlds.Create(_input, Path.Combine(_temp, "data"));
         PlayBot bot = new(world, _input);
 
         world.Scenes.LoadScene("Boot");

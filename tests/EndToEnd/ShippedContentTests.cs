@@ -309,14 +309,7 @@ public sealed class ShippedContentTests : IDisposable
 
     private World OpenWorld()
     {
-        World world = new(new WorldOptions
-        {
-            Backend = new HeadlessBackend(),
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = ContentRoot,
-        });
-        GameSetup.Install(world);
-        return world;
+        return GameWorlds.Create(new HeadlessBackend(), Path.Combine(_temp, "data"));
     }
 
     private static void LoadScene(World world, string scene)

@@ -313,14 +313,7 @@ public sealed class StartFlowTests : IDisposable
 
     private World OpenWorld()
     {
-        World world = new(new WorldOptions
-        {
-            Backend = _mouse,
-            DataFolder = Path.Combine(_temp, "data"),
-            ContentRoot = Path.Combine(AppProcess.RepositoryRoot, "content"),
-        });
-        GameSetup.Install(world);
-        return world;
+        return GameWorlds.Create(_mouse, Path.Combine(_temp, "data"));
     }
 
     private static void OpenMenu(World world)

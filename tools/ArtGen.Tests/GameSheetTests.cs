@@ -5,8 +5,9 @@ using Starword.Engine;
 namespace Starword.Tools.ArtGen.Tests;
 
 /// <summary>
-/// The stage, character and control sheets, freshly drawn and as committed, read through the
-/// engine's own loader with every frame and animation the game asks for by name.
+/// The game's sheets (stages, characters, controls, the word game's interface, the storybook and
+/// the menu), freshly drawn and as committed, read through the engine's own loader with every
+/// frame and animation the game asks for by name.
 /// </summary>
 public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedArt>
 {
@@ -32,6 +33,12 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
                 ("monster", [], ["Idle", "Walk", "Stand", "Die"]),
                 ("potato", ["Spin_0"], ["Spin"]),
                 ("wayna", [], ["Idle", "Walk", "Boring0", "Boring1", "Jump", "Pickup", "Good", "Bad", "BadLoop", "Stairs", "Hit", "SwimHit", "StairsHit", "Swim"]),
+                ("word_ui", ["word_panel", "option_slot", "option_select", "word_mask", "tab", "tab0", "tab1", "tab2", "tab3", "score_icon"], []),
+                ("bubbles", ["bubble_small", "bubble_big"], []),
+                ("vizcacha", ["Idle_0", "Walk_0", "Die_0"], ["Idle", "Walk", "Die"]),
+                ("storybook", ["1a", "2a", "1a_grey", "2a_grey"], []),
+                ("storybook_grey", ["1a", "2a"], []),
+                ("title", ["logo", "menu_panel"], []),
             ];
             foreach (string which in new[] { "fresh", "committed" })
             {
