@@ -45,17 +45,20 @@ public sealed partial class JovApp
 
     /// <summary>
     /// Posts an account form and decodes whatever body arrived (an error status with a JSON body is
-    /// an answer like any other). The form, and any password in it, lives only until the request is done.
+    /// an answer like any other). The form, with any password in it, is dropped once it is sent. The
+    /// callback comes on a later frame, never inside the call, so a caller may show its progress
+    /// alert after starting the request.
     /// </summary>
     private static IEnumerator PostRoutine<T>(string path, KeyValuePair<string, string>[] fields, SimpleDelegate<T?> callback)
         where T : class
     {
         JovRequest request = Service.Post(path, fields);
         Array.Clear(fields);
-        while (!request.IsDone)
+        do
         {
             yield return null;
         }
+        while (!request.IsDone);
 
         callback?.Invoke(PelmoSerialization.FromJson<T>(request.Text));
     }

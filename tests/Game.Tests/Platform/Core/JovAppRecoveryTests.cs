@@ -91,7 +91,7 @@ public sealed class JovAppRecoveryTests : IDisposable
         Assert.Single(_h.Service.Requests);
     }
 
-    /// <summary>Runs one operation and steps until its callback, which must come exactly once.</summary>
+    /// <summary>Runs one operation and steps on; its callback must come exactly once, and not inside the call.</summary>
     private object? Send(string operation)
     {
         int calls = 0;
@@ -118,6 +118,7 @@ public sealed class JovAppRecoveryTests : IDisposable
                 break;
         }
 
+        Assert.Equal(0, calls);
         _h.World.Step(5);
         Assert.Equal(1, calls);
         return received;
