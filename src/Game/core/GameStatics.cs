@@ -31,6 +31,7 @@ internal static class GameStatics
         Story.StoryMode.ResetStatics();
         GameProgress.Unload();
         ZevOvuVavConect.ResetForNewRun();
+        Pelmo.Framework.Localization.PelmoLanguage.ResetForNewRun();
         PauseButton.Pause = false;
         PauseButton.EndGame = false;
         Star.LightStrenght = 1f;
