@@ -45,7 +45,8 @@ public sealed partial class JovApp
         string age,
         bool acceptedPrivacyPolicy,
         SimpleDelegate<UserRegistrationData?> callback) =>
-        StartRoutine(RegistrationRoutine(
+        StartRoutine(PostRoutine<UserRegistrationData>(
+            "/user/register",
             [
                 new("us", userName ?? ""),
                 new("psa", passwordA ?? ""),
@@ -72,16 +73,18 @@ public sealed partial class JovApp
 
     /// <summary>
     /// The answer of a login or a deletion: read from whatever body arrived (an error status with a
-    /// JSON body is an answer too). The form, with its password, lives only until the request is sent.
+    /// JSON body is an answer too). The form, with its password, is dropped once it is sent; the
+    /// callback comes on a later frame, never inside the call.
     /// </summary>
     private static IEnumerator SessionAnswerRoutine(string path, KeyValuePair<string, string>[] fields, SimpleDelegate<UserLoginData?> callback)
     {
         JovRequest request = Service.Post(path, fields);
         Array.Clear(fields);
-        while (!request.IsDone)
+        do
         {
             yield return null;
         }
+        while (!request.IsDone);
 
         UserLoginData? answer = PelmoSerialization.FromJson<UserLoginData>(request.Text);
         if (answer is null)
@@ -114,38 +117,21 @@ public sealed partial class JovApp
         JovAppPluginBridge.SetLoggedUserInfo(PelmoSerialization.ToJson(logged));
     }
 
-    private static IEnumerator RegistrationRoutine(KeyValuePair<string, string>[] fields, SimpleDelegate<UserRegistrationData?> callback)
-    {
-        JovRequest request = Service.Post("/user/register", fields);
-        Array.Clear(fields);
-        while (!request.IsDone)
-        {
-            yield return null;
-        }
-
-        UserRegistrationData? answer = PelmoSerialization.FromJson<UserRegistrationData>(request.Text);
-        if (answer?.player_data is { } player)
-        {
-            player.password = "";
-        }
-
-        callback?.Invoke(answer);
-    }
-
     /// <summary>
     /// A catalogue document: from the service when the request succeeds (and then kept in the
     /// catalogue cache), else the copy last kept, else an empty record, so the panels that show it
     /// always open. A body that is not the document is handed on as no record and does not replace
-    /// the kept copy.
+    /// the kept copy. The callback comes on a later frame, never inside the call.
     /// </summary>
     private static IEnumerator CatalogueRoutine<T>(string path, string cacheKey, string what, SimpleDelegate<T?> callback)
         where T : class, new()
     {
         JovRequest request = Service.Get(path);
-        while (!request.IsDone)
+        do
         {
             yield return null;
         }
+        while (!request.IsDone);
 
         T? result;
         if (request.Error is not null)

@@ -266,6 +266,8 @@ public sealed class JovAppAccountTests : IDisposable
                 break;
         }
 
+        // Never inside the call: a panel shows its progress alert after sending.
+        Assert.Equal(0, calls);
         _h.World.Step(5);
         Assert.Equal(1, calls);
         _logLines.AddRange(log.Lines);
@@ -296,6 +298,8 @@ public sealed class JovAppAccountTests : IDisposable
                 break;
         }
 
+        // Never inside the call: a panel shows its progress alert after sending.
+        Assert.Equal(0, calls);
         _h.World.Step(5);
         Assert.Equal(1, calls);
         return received;
