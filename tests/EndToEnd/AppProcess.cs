@@ -18,6 +18,8 @@ public static class AppProcess
     // Only a guard against a hung run, so the suite ends; no test measures how long a run takes.
     private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(3);
 
+    private static readonly Lazy<string> TestSharedFolder = new(() => Directory.CreateTempSubdirectory("starword-e2e-shared-").FullName);
+
     /// <summary>The checkout the tests were built from: the folder holding Starword.sln.</summary>
     public static string RepositoryRoot { get; } = FindRepositoryRoot();
 
@@ -66,6 +68,10 @@ public static class AppProcess
         {
             start.ArgumentList.Add(a);
         }
+
+        // The game writes itself into the maker's installed games and reads the shared account in
+        // the per-user shared folder: a test run keeps to a folder of its own, not the tester's.
+        start.Environment["PELMO_SHARED_DIR"] = TestSharedFolder.Value;
 
         if (environment is not null)
         {

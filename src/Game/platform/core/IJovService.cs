@@ -16,6 +16,9 @@ internal interface IJovService
     /// <summary>A POST of the service's base URL + <paramref name="path"/> with the form <paramref name="fields"/>, in order.</summary>
     JovRequest Post(string path, IEnumerable<KeyValuePair<string, string>> fields);
 
+    /// <summary>A plain GET of a picture at an address the service named, without header or watchdog.</summary>
+    JovRequest GetPicture(string address);
+
     /// <summary>The connectivity probe without log lines (the flush's).</summary>
     JovRequest Probe();
 

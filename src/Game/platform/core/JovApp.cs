@@ -141,7 +141,12 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
 
     protected override void OnDisable() => World?.Scenes.SceneLoaded -= OnSceneLoaded;
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        // Each of the maker's games writes itself into the installed games when it starts.
+        RegisterInstalledGame();
+        StartRoutine(StartUp());
+    }
 
     protected override void OnApplicationPause(bool paused) => PauseStep(paused);
 

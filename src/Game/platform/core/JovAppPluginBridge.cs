@@ -45,8 +45,18 @@ public static class JovAppPluginBridge
     {
         get
         {
+            string? folder = SharedFolder;
+            return folder is null ? null : Path.Combine(folder, RecordFileName);
+        }
+    }
+
+    /// <summary>The maker's per-user shared folder (see <see cref="ResolveFolder"/>), or null when none can be found.</summary>
+    internal static string? SharedFolder
+    {
+        get
+        {
             string folder = FolderOverride ?? ResolveFolder(Environment.GetEnvironmentVariable, Device.PlatformKind);
-            return folder.Length == 0 ? null : Path.Combine(folder, RecordFileName);
+            return folder.Length == 0 ? null : folder;
         }
     }
 
@@ -230,12 +240,12 @@ public static class JovAppPluginBridge
     /// record. Another of the maker's games writing at the same moment uses its own temporary file,
     /// so the record is always one whole write or the other.
     /// </summary>
-    private static void WritePrivately(string path, string text)
+    internal static void WritePrivately(string path, string text)
     {
         string folder = Path.GetDirectoryName(path) ?? throw new IOException("the record has no folder");
         CreatePrivateFolder(folder);
 
-        string temp = Path.Combine(folder, "." + RecordFileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         var options = new FileStreamOptions
         {
             Mode = FileMode.CreateNew,
@@ -269,7 +279,8 @@ public static class JovAppPluginBridge
         }
     }
 
-    private static void CreatePrivateFolder(string folder)
+    /// <summary>Creates <paramref name="folder"/> (and its parent) for the user alone, mode 0700, tightening it when found looser.</summary>
+    internal static void CreatePrivateFolder(string folder)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -296,7 +307,7 @@ public static class JovAppPluginBridge
     }
 
     /// <summary>A record left readable by others (by an older game, say) is made private when it is read.</summary>
-    private static void TightenFileMode(string path)
+    internal static void TightenFileMode(string path)
     {
         if (OperatingSystem.IsWindows())
         {

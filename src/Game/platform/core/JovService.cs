@@ -17,6 +17,8 @@ internal sealed class JovService : IJovService
 
     public JovRequest Post(string path, IEnumerable<KeyValuePair<string, string>> fields) => JovComunications.POST(path, fields);
 
+    public JovRequest GetPicture(string address) => JovComunications.GetPicture(address);
+
     public JovRequest Probe() => JovComunications.Probe();
 
     public IEnumerator CheckInternetConnection(SimpleDelegate? connectionOKDelegate, SimpleDelegate? noConnectionDelegate) =>

@@ -170,7 +170,14 @@ public sealed class JovComunications : PelmoMonoSingleton<JovComunications>
     /// aborts it once more than <paramref name="timeOut"/> seconds have passed, so it stands still
     /// while the time scale is 0; then waits until the request reports done.
     /// </summary>
-    public IEnumerator WaitForRequest(JovRequest request, float timeOut = TIME_OUT)
+    public IEnumerator WaitForRequest(JovRequest request, float timeOut = TIME_OUT) => Watch(request, timeOut);
+
+    /// <summary>
+    /// The watchdog's steps, for any routine that waits on a request of its own (a picture
+    /// download): aborts <paramref name="request"/> once more than <paramref name="timeOut"/>
+    /// seconds of scaled frame time have passed, then waits until it reports done.
+    /// </summary>
+    internal static IEnumerator Watch(JovRequest request, float timeOut)
     {
         float elapsed = 0f;
         while (!request.IsDone)

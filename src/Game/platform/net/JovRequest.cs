@@ -86,21 +86,28 @@ public sealed class JovRequest : IYieldCondition
             return null;
         }
 
-        byte[] bytes = Bytes;
+        return TextureFrom(Bytes, renderer);
+    }
+
+    /// <summary>
+    /// The PNG or JPEG picture held in <paramref name="bytes"/> as a texture of the renderer (the
+    /// current world's by default), or null when the bytes are not such a picture. Frame thread only.
+    /// </summary>
+    internal static Texture? TextureFrom(byte[] bytes, IRenderer? renderer = null)
+    {
         string? extension = PictureExtension(bytes);
         if (extension is null)
         {
             return null;
         }
 
-        World? world = World.CurrentOrNull;
-        renderer ??= world?.Backend.Renderer;
+        renderer ??= World.CurrentOrNull?.Backend.Renderer;
         if (renderer is null)
         {
             return null;
         }
 
-        // Named by content, so the same picture downloaded twice is one texture.
+        // Named by content, so the same picture loaded twice is one texture.
         Texture texture = renderer.LoadTexture(Convert.ToHexString(SHA256.HashData(bytes)) + extension, bytes);
         return texture.IsValid ? texture : null;
     }

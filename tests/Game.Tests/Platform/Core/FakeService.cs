@@ -14,10 +14,14 @@ namespace Starword.Game.Tests.Platform.Core;
 internal sealed class FakeService : IJovService
 {
     private readonly Dictionary<string, (string? Error, string Body)> _answers = [];
+    private readonly Dictionary<string, byte[]?> _pictures = [];
 
     public bool NetworkUp { get; set; }
 
     public List<(string Path, List<KeyValuePair<string, string>>? Fields)> Requests { get; } = [];
+
+    /// <summary>The picture addresses asked for, in order.</summary>
+    public List<string> PictureRequests { get; } = [];
 
     public int Probes { get; private set; }
 
@@ -26,6 +30,31 @@ internal sealed class FakeService : IJovService
         [.. fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))];
 
     public void Answer(string path, string body, string? error = null) => _answers[path] = (error, body);
+
+    /// <summary>The picture at <paramref name="address"/>; null keeps its download running until it is aborted.</summary>
+    public void Picture(string address, byte[]? bytes) => _pictures[address] = bytes;
+
+    public JovRequest GetPicture(string address)
+    {
+        PictureRequests.Add(address);
+        if (!NetworkUp)
+        {
+            return Finished("Connection refused", "");
+        }
+
+        if (!_pictures.TryGetValue(address, out byte[]? bytes))
+        {
+            return Finished("HTTP 404 Not Found", "");
+        }
+
+        var request = new JovRequest(null);
+        if (bytes is not null)
+        {
+            request.Complete(200, bytes, null);
+        }
+
+        return request;
+    }
 
     public JovRequest Get(string path) => Send(path, null);
 
