@@ -1,0 +1,116 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Starword.Engine;
+
+namespace Pelmo.Framework.UI;
+
+/// <summary>
+/// Opens a web address (terms, privacy policy, a recommended game, the store page of a newer
+/// version) in the desktop's browser. Only http and https addresses are opened; anything else is
+/// logged and refused. The desktop's opener program (xdg-open on Linux, open on macOS, the url.dll
+/// protocol handler on Windows) is started directly with the address as one argument, never
+/// through a shell, so nothing in the address can become a command. A headless world has no
+/// desktop: there the address is only logged.
+/// </summary>
+public static class SystemBrowser
+{
+    private static Func<ProcessStartInfo, bool> launcher = StartProcess;
+
+    /// <summary>What starts the opener program; tests put a recorder here so no browser ever opens.</summary>
+    internal static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => launcher;
+        set => launcher = value ?? StartProcess;
+    }
+
+    /// <summary>Puts the real opener back.</summary>
+    internal static void ResetLauncher() => launcher = StartProcess;
+
+    /// <summary>Opens <paramref name="url"/> in the browser; false when it was refused or could not be opened.</summary>
+    public static bool Open(string? url)
+    {
+        if (!TryParseWebAddress(url, out Uri? address))
+        {
+            Log.Warn("SystemBrowser: refused to open '" + Printable(url) + "': only http and https addresses are opened");
+            return false;
+        }
+
+        ProcessStartInfo start = OpenerFor(address.AbsoluteUri);
+        try
+        {
+            return launcher(start);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warn("SystemBrowser: could not start " + start.FileName + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Whether <paramref name="url"/> is an absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
+
+    /// <summary>The opener program of this desktop with the address as its one argument (after the handler name on Windows).</summary>
+    internal static ProcessStartInfo OpenerFor(string address)
+    {
+        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
+        if (OperatingSystem.IsWindows())
+        {
+            start.FileName = "rundll32";
+            start.ArgumentList.Add("url.dll,FileProtocolHandler");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            start.FileName = "open";
+        }
+        else
+        {
+            start.FileName = "xdg-open";
+        }
+
+        start.ArgumentList.Add(address);
+        return start;
+    }
+
+    private static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
+    {
+        address = null;
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        {
+            return false;
+        }
+
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed)
+            || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(parsed.Host))
+        {
+            return false;
+        }
+
+        address = parsed;
+        return true;
+    }
+
+    private static bool StartProcess(ProcessStartInfo start)
+    {
+        if (World.CurrentOrNull?.Backend.IsHeadless ?? false)
+        {
+            Log.Info("SystemBrowser: no desktop in a headless run; not opening " + start.ArgumentList[^1]);
+            return false;
+        }
+
+        using Process? process = Process.Start(start);
+        return process is not null;
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text is null)
+        {
+            return "";
+        }
+
+        string clean = new([.. text.Select(c => char.IsControl(c) ? '?' : c)]);
+        return clean.Length > 200 ? clean[..200] + "…" : clean;
+    }
+}
