@@ -1,5 +1,6 @@
 using Pelmo.Framework.Localization;
 using Starword.Engine;
+using Starword.Engine.UI;
 
 namespace Starword.Game.Tests.Platform.Localization;
 
@@ -54,8 +55,22 @@ public sealed class ShippedLanguageFilesTests : IDisposable
         Assert.Equal("EN", PelmoLanguage.settings.defaultLangCode);
     }
 
+    private static readonly string[] SheetNames =
+    [
+        "LOGIN_PANEL", "REGISTER_PANEL", "PASSWORD_RESET_PANEL", "DELETE_USER_PANEL", "ACTIVE_SESSION_PANEL",
+        "TERMS_PANEL", "TROPHIES_PANEL", "RECOMMENDATIONS_PANEL", "VERSION_PANEL", "ALERT_PANEL",
+    ];
+
+    public static TheoryData<string> Sheets => new(SheetNames);
+
+    [Fact]
+    public void The_settings_name_every_panel_sheet_with_the_login_sheet_first()
+    {
+        Assert.Equal(SheetNames, PelmoLanguage.settings.sheetTitles);
+    }
+
     [Theory]
-    [InlineData("LOGIN_PANEL")]
+    [MemberData(nameof(Sheets))]
     public void Every_language_has_the_english_keys_of_the_sheet_and_no_empty_text(string sheet)
     {
         PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode("en");
@@ -68,6 +83,49 @@ public sealed class ShippedLanguageFilesTests : IDisposable
             Dictionary<string, string> texts = PelmoLanguage.currentEntrySheets[sheet];
             Assert.Equal(english, texts.Keys.Order(StringComparer.Ordinal).ToArray());
             Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), $"{code}_{sheet}: {t.Key} has no text"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets))]
+    public void Every_text_can_be_drawn_by_the_interface_font(string sheet)
+    {
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode("en");
+        foreach (string code in Languages)
+        {
+            Assert.True(PelmoLanguage.SwitchLanguage(code));
+            foreach ((string key, string text) in PelmoLanguage.currentEntrySheets[sheet])
+            {
+                int[] missing = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => !FontCharset.IsLatin(c))];
+                Assert.True(missing.Length == 0, $"{code}_{sheet}: {key} has letters the font lacks: {string.Join(", ", missing.Select(c => $"U+{c:X4}"))}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("EN", "Password")]
+    [InlineData("ES", "Contraseña")]
+    [InlineData("FR", "Mot de passe")]
+    public void The_registration_password_word_picks_the_built_in_lists(string code, string word)
+    {
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode("en");
+        Assert.True(PelmoLanguage.SwitchLanguage(code));
+
+        Assert.Equal(word, PelmoLanguage.Get("PASSWORD", "REGISTER_PANEL"));
+    }
+
+    [Theory]
+    [InlineData("LOGIN_PANEL")]
+    [InlineData("REGISTER_PANEL")]
+    [InlineData("PASSWORD_RESET_PANEL")]
+    [InlineData("DELETE_USER_PANEL")]
+    public void Every_account_sheet_tells_about_a_missing_connection(string sheet)
+    {
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode("en");
+        foreach (string code in Languages)
+        {
+            Assert.True(PelmoLanguage.SwitchLanguage(code));
+            Assert.True(PelmoLanguage.Has("ERROR_NO_INTERNET", sheet), $"{code}_{sheet}");
         }
     }
 }
