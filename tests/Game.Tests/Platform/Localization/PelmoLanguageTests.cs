@@ -313,6 +313,33 @@ public sealed class PelmoLanguageTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Contains("PelmoChangedLanguage of root (ThrowingReceiver) threw InvalidOperationException: broken", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Localized_assets_come_from_the_current_language_folder()
+    {
+        _folder.WithSheet("EN", "LOGIN_PANEL", ("TITLE", "Hello")).WithSheet("ES", "LOGIN_PANEL", ("TITLE", "Hola"));
+        WritePng("EN", "flag.png", 3, 2);
+        WritePng("ES", "flag.png", 5, 4);
+        _folder.OnDevice("en").Start();
+
+        Assert.Equal("Languages/Assets/EN/flag.png", PelmoLanguage.GetAssetPath("flag.png"));
+        Assert.Equal(3, PelmoLanguage.GetAsset("flag")!.Width);
+
+        PelmoLanguage.SwitchLanguage(LanguageCode.ES);
+        Assert.Equal(5, PelmoLanguage.GetAsset("flag.png")!.Width);
+
+        Assert.Null(PelmoLanguage.GetAsset("missing"));
+        Assert.Null(PelmoLanguage.GetAsset("../../../../outside.png"));
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("Localized asset", StringComparison.Ordinal)));
+    }
+
+    private void WritePng(string code, string name, int width, int height)
+    {
+        string folder = Path.Combine(_folder.Languages, "Assets", code);
+        Directory.CreateDirectory(folder);
+        byte[] head = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, (byte)width, 0, 0, 0, (byte)height, 8, 6, 0, 0, 0];
+        File.WriteAllBytes(Path.Combine(folder, name), head);
+    }
+
     private sealed class MessageCounter : Component
     {
         public int Pings { get; private set; }
