@@ -54,15 +54,7 @@ public class PanelBase : Component
                 return _cachedAudioSource;
             }
 
-            _cachedAudioSource = GetComponent<AudioSource>();
-            if (_cachedAudioSource is null)
-            {
-                _cachedAudioSource = SceneObject.AddComponent<AudioSource>();
-
-                // An added player only sounds when asked; it must not replay its last clip on every reactivation.
-                _cachedAudioSource.PlayOnAwake = false;
-            }
-
+            _cachedAudioSource = SoundPlayers.Of(SceneObject);
             return _cachedAudioSource;
         }
     }

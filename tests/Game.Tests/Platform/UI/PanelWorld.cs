@@ -11,7 +11,15 @@ internal sealed class PanelWorld : IDisposable
 {
     public const int FramesPerSecond = 60;
 
-    private readonly SoundFixture _sound = new();
+    private readonly SoundFixture _sound;
+
+    public PanelWorld()
+    {
+        Backend = new HeadlessBackend(1f / FramesPerSecond);
+        _sound = new SoundFixture(Backend);
+    }
+
+    public HeadlessBackend Backend { get; }
 
     public World World => _sound.World;
 
@@ -53,6 +61,21 @@ internal sealed class PanelWorld : IDisposable
     }
 
     public void Frames(int frames) => World.Step(frames);
+
+    /// <summary>Holds the pointer down at a point of the 1280×720 design surface (y down) for one frame.</summary>
+    public void PointerDown(System.Numerics.Vector2 at)
+    {
+        Backend.MoveMouse(at);
+        Backend.MouseButton(0, true);
+        World.Step();
+    }
+
+    /// <summary>Lets the pointer go and runs one frame.</summary>
+    public void PointerUp()
+    {
+        Backend.MouseButton(0, false);
+        World.Step();
+    }
 
     public void Dispose() => _sound.Dispose();
 }

@@ -10,12 +10,12 @@ internal sealed class SoundFixture : IDisposable
     private const int SampleRate = 8000;
     private readonly string _root;
 
-    public SoundFixture()
+    public SoundFixture(IBackend? backend = null)
     {
         SoundManager.ResetStatics();
         _root = Path.Combine(Path.GetTempPath(), "starword-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
-        World = new World(new WorldOptions { ContentRoot = _root });
+        World = new World(new WorldOptions { ContentRoot = _root, Backend = backend });
         Device = new RecordingAudioDevice();
         World.AddSystem(new AudioSystem(Device));
     }
