@@ -115,6 +115,22 @@ public sealed class PelmoLocalizeTests : IDisposable
     }
 
     [Fact]
+    public void A_label_described_in_a_content_file_is_translated()
+    {
+        File.WriteAllText(Path.Combine(_folder.Root, "label.json"), """
+            { "template": { "name": "Title", "components": [
+                { "type": "Text" },
+                { "type": "PelmoLocalize", "fields": { "key": "TITLE", "sheet": "REGISTER_PANEL" } } ] } }
+            """);
+
+        SceneObject label = _folder.World.Instantiate(_folder.World.Content.LoadTemplate("label.json"));
+
+        Assert.Equal("New player", label.GetComponent<Text>()!.Value);
+        PelmoLanguage.SwitchLanguage(LanguageCode.ES);
+        Assert.Equal("Jugador nuevo", label.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void The_label_is_written_again_before_its_first_frame()
     {
         Text text = Labelled<Text>("TITLE");
