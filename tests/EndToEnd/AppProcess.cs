@@ -18,7 +18,7 @@ public static class AppProcess
     // Only a guard against a hung run, so the suite ends; no test measures how long a run takes.
     private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(3);
 
-    private static readonly Lazy<string> TestSharedFolder = new(() => Directory.CreateTempSubdirectory("starword-e2e-shared-").FullName);
+    private static readonly Lazy<string> TestSharedFolder = new(CreateSharedFolder);
 
     /// <summary>The checkout the tests were built from: the folder holding Starword.sln.</summary>
     public static string RepositoryRoot { get; } = FindRepositoryRoot();
@@ -89,6 +89,24 @@ public static class AppProcess
         }
 
         return new RunningApp(Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start."), HangGuard);
+    }
+
+    /// <summary>A temporary shared folder for the test run's games, removed when the test process ends.</summary>
+    private static string CreateSharedFolder()
+    {
+        string folder = Directory.CreateTempSubdirectory("starword-e2e-shared-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A game still writing; the temporary folder is cleaned another day.
+            }
+        };
+        return folder;
     }
 
     /// <summary>The dotnet executable that runs these tests (the SDK says which), else the one on PATH.</summary>
