@@ -14,6 +14,8 @@ namespace Pelmo.Framework.UI;
 /// </summary>
 public static class SystemBrowser
 {
+    private const int MaxAddressLength = 8192;
+
     private static Func<ProcessStartInfo, bool> launcher = StartProcess;
 
     /// <summary>What starts the opener program; tests put a recorder here so no browser ever opens.</summary>
@@ -31,7 +33,7 @@ public static class SystemBrowser
     {
         if (!TryParseWebAddress(url, out Uri? address))
         {
-            Log.Warn("SystemBrowser: refused to open '" + Printable(url) + "': only http and https addresses are opened");
+            Log.Warn("SystemBrowser: refused to open " + DescribeRefused(url) + ": only http and https addresses are opened");
             return false;
         }
 
@@ -42,7 +44,7 @@ public static class SystemBrowser
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warn("SystemBrowser: could not start " + start.FileName + ": " + e.Message);
+            Log.Warn("SystemBrowser: could not start " + start.FileName + " for " + Describe(address) + ": " + e.Message);
             return false;
         }
     }
@@ -75,7 +77,7 @@ public static class SystemBrowser
     private static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
     {
         address = null;
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        if (string.IsNullOrWhiteSpace(url) || url.Length > MaxAddressLength || url.Any(char.IsControl))
         {
             return false;
         }
@@ -95,7 +97,7 @@ public static class SystemBrowser
     {
         if (World.CurrentOrNull?.Backend.IsHeadless ?? false)
         {
-            Log.Info("SystemBrowser: no desktop in a headless run; not opening " + start.ArgumentList[^1]);
+            Log.Info("SystemBrowser: no desktop in a headless run; not opening " + Describe(new Uri(start.ArgumentList[^1])));
             return false;
         }
 
@@ -103,14 +105,21 @@ public static class SystemBrowser
         return process is not null;
     }
 
-    private static string Printable(string? text)
+    /// <summary>An address as the log shows it: without its query and fragment, which may carry personal data.</summary>
+    private static string Describe(Uri address) => "'" + address.GetLeftPart(UriPartial.Path) + "'";
+
+    /// <summary>A refused text as the log shows it: its scheme alone, since the rest may hold anything.</summary>
+    private static string DescribeRefused(string? text)
     {
-        if (text is null)
+        if (string.IsNullOrWhiteSpace(text))
         {
-            return "";
+            return "an empty address";
         }
 
-        string clean = new([.. text.Select(c => char.IsControl(c) ? '?' : c)]);
-        return clean.Length > 200 ? clean[..200] + "…" : clean;
+        int colon = text.IndexOf(':', StringComparison.Ordinal);
+        string scheme = colon > 0 ? text[..colon].Trim() : "";
+        return scheme.Length > 0 && scheme.Length <= 32 && scheme.All(c => char.IsAsciiLetterOrDigit(c) || c is '+' or '-' or '.')
+            ? "a '" + scheme + ":' address"
+            : "a text that is not an absolute address";
     }
 }

@@ -52,6 +52,10 @@ public sealed class JovDebugTests : IDisposable
     [Fact]
     public void While_it_lives_it_is_the_clients_overlay_and_afterwards_the_one_before_returns()
     {
+        using var log = new LogCapture();
+        JovDebug.Log("before the overlay");
+        Assert.True(log.Has(JovLogDebugOverlay.Prefix + "before the overlay"));
+
         JovDebug overlay = Overlay();
         JovApp.DebugOverlay.Log("Session started: 2019-05-03 10:00:00");
         Assert.Equal(["Session started: 2019-05-03 10:00:00"], overlay.Lines);
@@ -82,5 +86,24 @@ public sealed class JovDebugTests : IDisposable
         _w.Backend.Press(KeyCode.UpArrow);
         _w.Frames(3);
         Assert.False(overlay.scrollView.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_clients_debug_switch_on_the_up_arrow_works_by_default()
+    {
+        _w.Dispose();
+        using var client = new ClientHarness();
+        client.CreateClient(debug: true);
+        var holder = new SceneObject("JovDebug");
+        holder.SetActive(false);
+        JovDebug overlay = holder.AddComponent<JovDebug>();
+        overlay.scrollView = new SceneObject("ScrollView");
+        holder.SetActive(true);
+        client.World.Step();
+        Assert.False(overlay.scrollView.ActiveSelf);
+
+        ((HeadlessBackend)client.World.Backend).Press(KeyCode.UpArrow);
+        client.World.Step(3);
+        Assert.True(overlay.scrollView.ActiveSelf);
     }
 }

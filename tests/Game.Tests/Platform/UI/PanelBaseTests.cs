@@ -129,6 +129,20 @@ public sealed class PanelBaseTests : IDisposable
         Assert.Equal(2, panel.Shows);
     }
 
+    [Fact]
+    public void Hiding_a_panel_that_is_already_hidden_changes_nothing()
+    {
+        Probe panel = _w.Add<Probe>("Panel", p => p.hideAudioClip = _w.Clip("Hide"));
+        _w.Frames(1);
+
+        panel.Hide();
+        _w.Frames(40);
+
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(0, panel.Hides);
+        Assert.Equal(0, _w.Plays("Hide"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -12,6 +12,7 @@ internal sealed class PanelWorld : IDisposable
     public const int FramesPerSecond = 60;
 
     private readonly SoundFixture _sound;
+    private bool _disposed;
 
     public PanelWorld()
     {
@@ -77,5 +78,12 @@ internal sealed class PanelWorld : IDisposable
         World.Step();
     }
 
-    public void Dispose() => _sound.Dispose();
+    public void Dispose()
+    {
+        if (!_disposed)
+        {
+            _disposed = true;
+            _sound.Dispose();
+        }
+    }
 }

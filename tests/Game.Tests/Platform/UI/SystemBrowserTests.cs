@@ -49,12 +49,15 @@ public sealed class SystemBrowserTests : IDisposable
     [InlineData("-https://pelmo.mx")]
     [InlineData("https://pelmo.mx/\nrm")]
     [InlineData("https://")]
+    [InlineData("ftp://pelmo.mx/file")]
     public void Anything_but_an_http_or_https_address_is_refused_and_logged(string? url)
     {
         Assert.False(SystemBrowser.Open(url));
 
         Assert.Empty(_started);
-        Assert.Contains(_log.Lines, l => l.Contains("SystemBrowser: refused", StringComparison.Ordinal));
+        string line = Assert.Single(_log.Lines, l => l.Contains("SystemBrowser: refused", StringComparison.Ordinal));
+        Assert.DoesNotContain("passwd", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("alert", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -64,7 +67,7 @@ public sealed class SystemBrowserTests : IDisposable
         using var world = new World();
 
         Assert.False(SystemBrowser.Open("https://pelmo.mx"));
-        Assert.True(_log.Has("SystemBrowser: no desktop in a headless run; not opening https://pelmo.mx/"));
+        Assert.True(_log.Has("SystemBrowser: no desktop in a headless run; not opening 'https://pelmo.mx/'"));
     }
 
     [Fact]
