@@ -1,0 +1,190 @@
+using Pelmo.Framework.Localization;
+using Pelmo.Framework.Managers;
+using Starword.Engine;
+using Starword.Engine.UI.Controls;
+
+namespace Pelmo.Framework.UI;
+
+/// <summary>
+/// The terms of use and the privacy policy, read from the service (or its kept copies) in the
+/// device's language: French, Spanish, and English for every other language. Two views, one per
+/// document, each with its scroll bar; the full documents open in the browser.
+/// </summary>
+public class TermsAndPrivacyPanel : PanelBase
+{
+    /// <summary>Seconds between leaving this panel and the registration panel popping in.</summary>
+    public const float NextPanelDelay = 0.5f;
+
+    public Text? termsText;
+
+    public Scrollbar? termsVerticalScrollbar;
+
+    public Text? privacyText;
+
+    public Scrollbar? privacyVerticalScrollbar;
+
+    /// <summary>The panel's content.</summary>
+    public SceneObject? panelTP;
+
+    /// <summary>The web address of the full privacy notice.</summary>
+    public string noticePrivacy = "";
+
+    /// <summary>The web address of the full terms and conditions.</summary>
+    public string termsConditions = "";
+
+    /// <summary>The containers of the two scroll views; one shows at a time.</summary>
+    public SceneObject? scrollPanelTerms;
+
+    public SceneObject? scrollPanelPrivacy;
+
+    public Button? termsTabButton;
+
+    public Button? privacyTabButton;
+
+    public Button? openFullTermsButton;
+
+    public Button? openFullPrivacyButton;
+
+    public Button? closeButton;
+
+    private bool _bound;
+    private EventSystem? _keys;
+
+    /// <summary>The device's language as the panel reads it: "fr", "es", or anything else for English.</summary>
+    internal static string DeviceLanguageCode => PelmoLanguage.DeviceLanguageSource().Code;
+
+    /// <summary>Puts the privacy policy in the device's language in its view, from the top.</summary>
+    public void PrivacyPolicyAnswer(JovApp.PrivacyData? answer)
+    {
+        if (answer is null)
+        {
+            return;
+        }
+
+        string? text = DeviceLanguageCode switch
+        {
+            "fr" => answer.privacy_fr,
+            "es" => answer.privacy,
+            _ => answer.privacy_en,
+        };
+        if (privacyText is not null)
+        {
+            privacyText.Value = text ?? "";
+        }
+
+        ToTop(privacyVerticalScrollbar);
+    }
+
+    /// <summary>Puts the terms in the device's language in their view, from the top.</summary>
+    public void TermsAnswer(JovApp.TermsData? answer)
+    {
+        if (answer is null)
+        {
+            return;
+        }
+
+        string? text = DeviceLanguageCode switch
+        {
+            "fr" => answer.terms_fr,
+            "es" => answer.terms,
+            _ => answer.terms_en,
+        };
+        if (termsText is not null)
+        {
+            termsText.Value = text ?? "";
+        }
+
+        ToTop(termsVerticalScrollbar);
+    }
+
+    public void ShowPrivacy()
+    {
+        scrollPanelPrivacy?.SetActive(true);
+        scrollPanelTerms?.SetActive(false);
+    }
+
+    public void ShowTerms()
+    {
+        scrollPanelTerms?.SetActive(true);
+        scrollPanelPrivacy?.SetActive(false);
+    }
+
+    public void OpenFullPrivacy() => SystemBrowser.Open(noticePrivacy);
+
+    public void OpenFullTerms() => SystemBrowser.Open(termsConditions);
+
+    /// <summary>Back to the registration panel.</summary>
+    public void Close()
+    {
+        Hide();
+        panelTP?.SetActive(false);
+        JovAppUI.Instance?.registerPanel?.Show(NextPanelDelay);
+    }
+
+    protected override void OnStart()
+    {
+        Bind();
+        Request();
+    }
+
+    protected override void OnShow()
+    {
+        Bind();
+        panelTP?.SetActive(true);
+        ToTop(termsVerticalScrollbar);
+        ToTop(privacyVerticalScrollbar);
+        Request();
+    }
+
+    protected override void OnEnable()
+    {
+        _keys = EventSystem.Current;
+        _keys?.OnCancel.AddListener(OnCancel);
+    }
+
+    protected override void OnDisable()
+    {
+        _keys?.OnCancel.RemoveListener(OnCancel);
+        _keys = null;
+    }
+
+    private void OnCancel()
+    {
+        if (!IsHiding)
+        {
+            Close();
+        }
+    }
+
+    private void Request()
+    {
+        if (JovApp.Instance is { } client)
+        {
+            client.GetPrivacyPolicy(PrivacyPolicyAnswer);
+            client.GetTerms(TermsAnswer);
+        }
+    }
+
+    private static void ToTop(Scrollbar? bar)
+    {
+        if (bar is not null)
+        {
+            bar.Value = 0f;
+        }
+    }
+
+    private void Bind()
+    {
+        if (_bound)
+        {
+            return;
+        }
+
+        _bound = true;
+        termsTabButton?.OnClick.AddListener(ShowTerms);
+        privacyTabButton?.OnClick.AddListener(ShowPrivacy);
+        openFullTermsButton?.OnClick.AddListener(OpenFullTerms);
+        openFullPrivacyButton?.OnClick.AddListener(OpenFullPrivacy);
+        closeButton?.OnClick.AddListener(Close);
+    }
+}
