@@ -7,11 +7,13 @@ namespace Pelmo.Framework.UI;
 internal static class AccountFlow
 {
     /// <summary>
-    /// Online: the trophies flow, which ends in <see cref="JovApp.Initialize"/>. Without a trophies
-    /// panel on the client's screens the start finishes online at once, so it is never left waiting.
+    /// Online: the trophies flow, which ends in <see cref="JovApp.Initialize"/> online (the panel that
+    /// calls has just heard from the service). Without a trophies panel on the client's screens the
+    /// start finishes online at once, so it is never left waiting.
     /// </summary>
     public static void StartTrophies()
     {
+        JovApp.internetAvailable = true;
         if (JovAppUI.Instance?.trophiesPanel is { } trophies)
         {
             trophies.UploadTrohpies();

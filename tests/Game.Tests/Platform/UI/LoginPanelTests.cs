@@ -83,6 +83,25 @@ public sealed class LoginPanelTests : IDisposable
         Assert.Equal("42", JovApp.currentGameSesion!.player_id);
     }
 
+    [Fact]
+    public void Without_a_trophies_panel_an_accepted_login_finishes_the_start_online_when_the_panel_has_left()
+    {
+        _s.UI.trophiesPanel = null;
+        _s.Service.Answer("/user/session", Luna);
+        User.Text = "Luna";
+        Password.Text = "zorro-9";
+
+        _s.Login.Login();
+        _s.Seconds(2.4);
+        Assert.False(JovApp.isInitialized);
+        _s.Seconds(0.3);
+
+        Assert.True(JovApp.isInitialized);
+        Assert.True(JovApp.internetAvailable);
+        Assert.Equal("42", JovApp.currentGameSesion!.player_id);
+        Assert.Empty(_s.Sent("/game/trophies"));
+    }
+
     [Theory]
     [InlineData("{\"s\":201,\"m\":\"ERROR_201\"}", null, "ERROR_201")]
     [InlineData("{\"s\":201,\"m\":\"ERROR_TOO_MANY_ATTEMPTS\"}", "HTTP 429 Too Many Requests", "ERROR_TOO_MANY_ATTEMPTS")]
