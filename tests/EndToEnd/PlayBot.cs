@@ -54,9 +54,10 @@ public sealed class PlayBot(World world, HeadlessBackend input)
     /// Solves the sentence now on the panel: knocks out its carriers, picks the fallen bubbles,
     /// opens the panel and chooses the right word; with <paramref name="wrongFirst"/> it first
     /// chooses a wrong one, closes, and waits for the controls to come back before trying again.
-    /// Returns the sentence's number.
+    /// Returns the sentence's number. <paramref name="whileOpen"/>, when given, runs once the panel
+    /// has first opened with the three words on it, before anything is chosen.
     /// </summary>
-    public int SolveSentence(bool wrongFirst)
+    public int SolveSentence(bool wrongFirst, Action? whileOpen = null)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -92,13 +93,14 @@ public sealed class PlayBot(World world, HeadlessBackend input)
         string right = StringTable.ReadString("gameplay.word" + sentence + "a");
         if (wrongFirst)
         {
-            Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord));
+            Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord, whileOpen));
+            whileOpen = null;
 
             // The wrong word holds the controls for a while; the panel opens again once they are back.
             StepUntil(() => InputController.CanMove, 300, "the controls come back after a wrong word");
         }
 
-        Assert.Equal(1, Choose(story, o => o == right));
+        Assert.Equal(1, Choose(story, o => o == right, whileOpen));
         return sentence;
     }
 
@@ -129,7 +131,7 @@ public sealed class PlayBot(World world, HeadlessBackend input)
 
     // Opens the panel with Return, moves the frame with the arrows onto the first slot whose word
     // matches, and closes with Return; returns what the panel made of the choice.
-    private int Choose(StoryMode story, Func<string, bool> wanted)
+    private int Choose(StoryMode story, Func<string, bool> wanted, Action? whileOpen)
     {
         int result = int.MinValue;
         void Heard(SceneObject sender, int r) => result = r;
@@ -139,6 +141,7 @@ public sealed class PlayBot(World world, HeadlessBackend input)
             _world.Step(20);
             _input.Press(KeyCode.Return);
             StepUntil(() => StoryMode.Active, 10, "the panel opens");
+            whileOpen?.Invoke();
             int target = Array.FindIndex(story.Options, o => wanted(o.Text));
             Assert.InRange(target, 0, story.Options.Length - 1);
             for (int presses = 0; story.SelectedIndex != target; presses++)

@@ -1,0 +1,335 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using JovAppExamples;
+using Pelmo.Framework.Managers;
+using Pelmo.Framework.Utils;
+using Starword.Engine;
+using Starword.Engine.UI;
+using Starword.Game.Core;
+using Starword.Game.Platform;
+using Starword.Game.Story;
+using Starword.Game.Toolkit;
+
+namespace Starword.EndToEnd.Tests;
+
+/// <summary>
+/// Chapter 1 played by the bot in the real window, as a child sees it: the word panel open with the
+/// first sentence's three words on it, and, after the last sentence, the storybook page of the
+/// chapter reached through the pause menu. The window plays once for both pictures.
+/// </summary>
+[Collection(nameof(GameStaticsCollection))]
+public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<ChapterWindowRun>
+{
+    private static readonly uint Ink = Picture.Pack(0x2b, 0x1a, 0x0e);
+    private static readonly uint WordInk = Picture.Pack(0, 0, 0);
+
+    [WindowFact]
+    public void The_open_word_panel_shows_the_sentence_the_blank_the_three_words_and_the_tab()
+    {
+        ChapterWindowRun.Shots shots = run.Play();
+        Picture picture = Picture.Load(shots.WordPanel);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        ChapterWindowRun.PanelSnapshot panel = shots.Panel;
+
+        // The sentence of the tale's sentence 0 with its blank typed in, and the three words of that sentence.
+        string[] story = shots.Text("gameplay.story0").Split("[ff0000][-]");
+        Assert.Matches("^" + Regex.Escape(story[0]) + @"\[ff0000\]_+\[-\]" + Regex.Escape(story[1]) + "$", panel.Sentence.TrimEnd());
+        string[] words = [.. "abc".Select(l => shots.Text("gameplay.word0" + l))];
+        Assert.Equal(words.Order(), panel.Words.Order());
+
+        // The sentence's dark letters fill its lines, and the blank shows in its own colour.
+        Rect text = panel.TextArea;
+        int letters = picture.Count((int)text.X, (int)text.Y, (int)text.Width, (int)text.Height, Ink, 40);
+        Assert.True(letters > 2500, $"only {letters} dark pixels of the sentence in {text}");
+        int blank = picture.Count((int)text.X, (int)text.Y, (int)text.Width, (int)text.Height, panel.BlankColour, 70);
+        Assert.True(blank > 80, $"only {blank} pixels of the blank's colour {Picture.Hex(panel.BlankColour)} in {text}");
+
+        // Each slot shows its word in black on the light slot, and the slots do not overlap the sentence.
+        foreach ((Rect slot, string word) in panel.Slots.Zip(panel.Words))
+        {
+            Assert.False(slot.Overlaps(text), $"the slot of '{word}' at {slot} overlaps the sentence at {text}");
+            int ink = picture.Count((int)slot.X, (int)slot.Y, (int)slot.Width, (int)slot.Height, WordInk, 50);
+            Assert.True(ink > 40 * word.Length, $"only {ink} dark pixels of the word '{word}' in its slot {slot}");
+            Assert.True(Brightness(picture[(int)slot.X + 6, (int)(slot.Y + (slot.Height / 2))]) > 170, $"the slot of '{word}' is not light at its edge");
+        }
+
+        // The tab is drawn at its place, above the dim that covers the game.
+        Rect tab = panel.Tab;
+        int tabPixels = picture.Count((int)tab.X, (int)tab.Y, (int)tab.Width, (int)tab.Height, panel.TabColour, 24);
+        Assert.True(tabPixels > tab.Width * tab.Height / 5, $"only {tabPixels} pixels of the tab's colour {Picture.Hex(panel.TabColour)} in {tab}");
+    }
+
+    [WindowFact]
+    public void After_the_chapter_the_storybook_shows_its_coloured_picture_its_sentences_and_three_yellow_icons()
+    {
+        ChapterWindowRun.Shots shots = run.Play();
+        Picture picture = Picture.Load(shots.Storybook);
+        ChapterWindowRun.BookSnapshot book = shots.Book;
+
+        // The way there: the pause menu's button back to the menu, its word dark on the button.
+        Picture pause = Picture.Load(shots.PauseMenu);
+        Rect word = shots.MenuWord;
+        int menuInk = pause.Count((int)word.X, (int)word.Y, (int)word.Width, (int)word.Height, Ink, 40);
+        Assert.True(menuInk > 300, $"only {menuInk} dark pixels of the pause menu's button word in {word}");
+
+        // Every sentence of the chapter's first stage, its blank filled with the right word.
+        string[] lines = [.. Enumerable.Range(0, 3).Select(n => shots.Text("gameplay.story" + n).Replace("[ff0000][-]", shots.Text("gameplay.word" + n + "a"), StringComparison.Ordinal))];
+        Assert.Equal(string.Join("\n", lines), book.Story);
+        Assert.Equal(shots.Text("system.gui.score") + ": 300", book.Score);
+
+        // The picture is the colour one: most of its sampled pixels are the art's own.
+        Rect image = book.Picture;
+        int sampled = 0;
+        int same = 0;
+        for (int y = 8; y < image.Height - 8; y += 16)
+        {
+            for (int x = 8; x < image.Width - 8; x += 16)
+            {
+                sampled++;
+                same += Picture.Near(picture[(int)image.X + x, (int)image.Y + y], book.ArtAt(x / image.Width, y / image.Height), 24) ? 1 : 0;
+            }
+        }
+
+        Assert.True(same > sampled * 3 / 4, $"only {same} of {sampled} sampled pixels of the page's picture look like the colour art");
+
+        Rect story = book.StoryArea;
+        Assert.False(story.Overlaps(image), $"the text at {story} overlaps the picture at {image}");
+        int letters = picture.Count((int)story.X, (int)story.Y, (int)story.Width, (int)story.Height, Ink, 40);
+        Assert.True(letters > 3000, $"only {letters} dark pixels of the chapter's text in {story}");
+
+        // One yellow icon per sentence solved at the first try, each in its own place.
+        uint yellow = Picture.Pack(241, 247, 13);
+        Assert.Equal(3, book.Icons.Count);
+        foreach (Rect icon in book.Icons)
+        {
+            int fill = picture.Count((int)icon.X, (int)icon.Y, (int)icon.Width, (int)icon.Height, yellow, 20);
+            Assert.True(fill > icon.Width * icon.Height / 3, $"only {fill} yellow pixels in the icon at {icon}");
+        }
+
+        Rect score = book.ScoreArea;
+        int scoreInk = picture.Count((int)score.X, (int)score.Y, (int)score.Width, (int)score.Height, book.ScoreColour, 40);
+        Assert.True(scoreInk > 300, $"only {scoreInk} pixels of the score's colour in {score}");
+    }
+
+    private static int Brightness(uint c) => (int)(((c >> 24) & 0xFF) + ((c >> 16) & 0xFF) + ((c >> 8) & 0xFF)) / 3;
+}
+
+/// <summary>
+/// Plays chapter 1 once in the window, on first use: boot, the menu in English, play, the six
+/// sentences (a picture of the panel while the first one is open), then the pause button, the
+/// pause menu's button back to the menu, and the storybook (a picture of its first page).
+/// </summary>
+public sealed class ChapterWindowRun : IDisposable
+{
+    // Interface points of the menu's buttons (origin at the screen's centre, y up).
+    private static readonly Vector2 LanguageButton = new(-415f, -262f);
+    private static readonly Vector2 PlayButtonAt = new(0f, -5f);
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter-window-").FullName;
+    private readonly Lazy<Shots> _shots;
+
+    public ChapterWindowRun() => _shots = new Lazy<Shots>(PlayOnce);
+
+    /// <summary>Where the pictures are also copied for people to look at.</summary>
+    public static string ViewFolder => Path.Combine(Path.GetTempPath(), "shots");
+
+    /// <summary>The two pictures and what the scene showed when each was taken; played on the first call.</summary>
+    public Shots Play() => _shots.Value;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private Shots PlayOnce()
+    {
+        IReadOnlyList<string> commandLine = JovClientSettings.CommandLine;
+        ResetStatics();
+        JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
+        JovAppPluginBridge.FolderOverride = Path.Combine(_temp, "shared");
+        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("es");
+        try
+        {
+            HeadlessBackend input = new();
+            using World world = GameWorlds.Create(new ScriptedWindowBackend(input), Path.Combine(_temp, "data"));
+            return PlayIn(world, input, (ScriptedWindowBackend)world.Backend);
+        }
+        finally
+        {
+            JovClientSettings.CommandLine = commandLine;
+            JovAppPluginBridge.FolderOverride = null;
+            ResetStatics();
+        }
+    }
+
+    private Shots PlayIn(World world, HeadlessBackend input, ScriptedWindowBackend window)
+    {
+        PlayBot bot = new(world, input);
+        world.Scenes.LoadScene("Boot");
+        world.Step();
+        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Play") is not null, 20000, "the boot scene opens the menu", yieldEachFrame: true);
+        world.Step(2);
+        bot.Click(LanguageButton);
+        Assert.Equal(SystemLanguage.English, StringTable.CurrentLang);
+        bot.Click(PlayButtonAt);
+        bot.StepUntil(() => StageManager.Instance?.Current is not null && world.FindFirst<Loader>() is null, 20000, "play opens chapter 1 through the loader", yieldEachFrame: true);
+
+        string panelShot = Path.Combine(_temp, "word_panel.png");
+        PanelSnapshot? panel = null;
+        for (int n = 0; n < 6; n++)
+        {
+            if (n == 3)
+            {
+                bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' three tokens are handed over");
+                bot.WalkRightInto("01");
+            }
+
+            bot.SolveSentence(wrongFirst: false, whileOpen: n == 0 ? () => panel = ShootPanel(world, bot, window, panelShot) : null);
+        }
+
+        Assert.NotNull(panel);
+        Directory.CreateDirectory(ViewFolder);
+        File.Copy(panelShot, Path.Combine(ViewFolder, "word_panel.png"), overwrite: true);
+
+        // The last token flies home, the score counts up and the word panel goes; then the pause
+        // button (top right) and the pause menu's way back.
+        UILabel scoreLabel = world.Find("Interface/Score/Label")!.GetComponent<UILabel>()!;
+        SceneObject wordPanel = world.Find("Interface/Word Panel")!;
+        string shown = scoreLabel.Text;
+        int still = 0;
+        bot.StepUntil(
+            () =>
+            {
+                still = scoreLabel.Text == shown ? still + 1 : 0;
+                shown = scoreLabel.Text;
+                return CachanaGUI.Completed && InputController.CanMove && !wordPanel.ActiveSelf && still > 30;
+            },
+            900,
+            "the lake shore's three tokens are handed over, the score has stopped counting and the word panel has gone");
+        SceneObject pauseMenu = world.Find("Interface")!.FindChild("Pause Menu")!;
+        bot.Click(UiPoint(world.Find("Interface/Controls/Pause")!));
+        bot.StepUntil(() => pauseMenu.ActiveSelf, 30, "the pause button opens the pause menu");
+        world.Step(10);
+        string pauseShot = Path.Combine(_temp, "pause_menu.png");
+        Shoot(world, window, pauseShot);
+        UILabel menuWord = pauseMenu.FindChild("Menu/Label")!.GetComponent<UILabel>()!;
+        Assert.Equal(StringTable.ReadString("system.gui.menu"), menuWord.Text);
+        Rect menuWordArea = ScreenRect(menuWord);
+        bot.Click(UiPoint(world.Find("Interface/Pause Menu/Menu")!));
+        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Storybook") is not null, 600, "the pause menu's button opens the menu");
+        world.Step(10);
+
+        bot.Click(UiPoint(world.Find("Interface/Storybook")!));
+        SceneObject bookObject = world.Find("Interface")!.FindChild("Book")!;
+        bot.StepUntil(() => bookObject.ActiveSelf, 30, "the storybook button opens the book");
+        world.Step(30);
+        string bookShot = Path.Combine(_temp, "storybook.png");
+        Shoot(world, window, bookShot);
+        BookSnapshot book = ReadBook(world);
+
+        File.Copy(pauseShot, Path.Combine(ViewFolder, "pause_menu.png"), overwrite: true);
+        File.Copy(bookShot, Path.Combine(ViewFolder, "storybook.png"), overwrite: true);
+        // The texts the pictures are checked against, read while the run's string table is loaded.
+        Dictionary<string, string> texts = [];
+        foreach (string key in new[] { "system.gui.score" }.Concat(Enumerable.Range(0, 3).SelectMany(n => new[] { "gameplay.story" + n, "gameplay.word" + n + "a", "gameplay.word" + n + "b", "gameplay.word" + n + "c" })))
+        {
+            texts[key] = StringTable.ReadString(key);
+        }
+
+        return new Shots(panelShot, panel, pauseShot, menuWordArea, bookShot, book, texts);
+    }
+
+    // The panel has slid up and holds still with the frame on the hidden slot; its picture is taken then.
+    private static PanelSnapshot ShootPanel(World world, PlayBot bot, ScriptedWindowBackend window, string path)
+    {
+        SceneObject panel = world.Find("Interface/Word Panel")!;
+        bot.StepUntil(() => MathF.Abs(panel.Transform.LocalPosition.Y - -274f) < 0.01f, 120, "the word panel slides up");
+        world.Step(5);
+        Shoot(world, window, path);
+
+        StoryMode story = StoryMode.Instance!;
+        List<Rect> slots = [];
+        List<string> words = [];
+        for (int i = 0; i < 3; i++)
+        {
+            SceneObject slot = world.Find($"Interface/Word Panel/Slot{i}")!;
+            slots.Add(ScreenRect(slot.GetComponent<UISprite>()!));
+            words.Add(story.Options[i].Text);
+        }
+
+        UILabel text = story.Text!;
+        UISprite tab = world.Find("Interface/Word Panel/Tab")!.GetComponent<UISprite>()!;
+        Rect tabRect = ScreenRect(tab);
+        Picture shot = Picture.Load(path);
+        return new PanelSnapshot(
+            text.Text,
+            LabelRect(text),
+            Picture.Pack(0xff, 0, 0),
+            slots,
+            words,
+            tabRect,
+            shot[(int)(tabRect.X + (tabRect.Width / 2)), (int)(tabRect.Y + (tabRect.Height / 2))]);
+    }
+
+    private static BookSnapshot ReadBook(World world)
+    {
+        Storybook book = world.Find("Interface/Book")!.GetComponent<Storybook>()!;
+        UISprite image = book.Image!;
+        Assert.Same(book.ColorAtlas, image.Atlas);
+        SheetFrame frame = image.Atlas!.FindFrame(image.SpriteName) ?? throw new InvalidOperationException($"no sprite {image.SpriteName}");
+        Picture art = Picture.Load(Path.Combine(AppProcess.RepositoryRoot, "content", "art", Path.GetFileName(image.Atlas.Texture.Path)));
+        Rect source = frame.Source;
+        List<Rect> icons = [];
+        foreach (Transform child in book.Cachanas!.Transform.Children)
+        {
+            icons.Add(ScreenRect(child.SceneObject.GetComponent<Cachana>()!.Icon!));
+        }
+
+        return new BookSnapshot(
+            book.StoryLabel!.Text,
+            LabelRect(book.StoryLabel),
+            book.ScoreLabel!.Text,
+            LabelRect(book.ScoreLabel),
+            Picture.Pack(book.ScoreLabel.Color.R8, book.ScoreLabel.Color.G8, book.ScoreLabel.Color.B8),
+            ScreenRect(image),
+            icons,
+            (u, v) => art[(int)(source.X + (u * source.Width)), (int)(source.Y + (v * source.Height))]);
+    }
+
+    private static void Shoot(World world, ScriptedWindowBackend window, string path)
+    {
+        world.RequestScreenshot(path);
+        world.Step();
+        Assert.Equal(path, window.Window.LastScreenshotPath);
+    }
+
+    // The interface camera looks at the origin with a half-height of 360: one unit a screen pixel.
+    private static Vector2 UiPoint(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
+
+    private static Rect ScreenRect(UIWidget widget)
+    {
+        Rect local = widget.LocalRect;
+        Vector3 at = widget.Transform.Position;
+        Vector3 scale = widget.Transform.LossyScale;
+        float left = at.X + (local.X * scale.X);
+        float top = at.Y + ((local.Y + local.Height) * scale.Y);
+        return new Rect(640f + left, 360f - top, local.Width * scale.X, local.Height * scale.Y);
+    }
+
+    private static Rect LabelRect(UILabel label) => ScreenRect(label);
+
+    private static void ResetStatics()
+    {
+        GameStatics.ResetAll();
+        StringTable.ResetStatics();
+        JovApp.ResetForNewRun();
+        UserDataManager.ResetForNewRun();
+    }
+
+    public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, IReadOnlyDictionary<string, string> Texts)
+    {
+        /// <summary>A text of the run's language (English).</summary>
+        public string Text(string key) => Texts[key];
+    }
+
+    public sealed record PanelSnapshot(string Sentence, Rect TextArea, uint BlankColour, IReadOnlyList<Rect> Slots, IReadOnlyList<string> Words, Rect Tab, uint TabColour);
+
+    public sealed record BookSnapshot(string Story, Rect StoryArea, string Score, Rect ScoreArea, uint ScoreColour, Rect Picture, IReadOnlyList<Rect> Icons, Func<float, float, uint> ArtAt);
+}
