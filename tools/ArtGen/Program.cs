@@ -114,6 +114,7 @@ internal static class Program
         ("storybook_grey", Storybook.BuildGrey),
         ("title", Title.Build),
         ("potato", PotatoSheet),
+        ("client_ui", ClientArt.Build),
     ];
 
     /// <summary>
