@@ -12,6 +12,12 @@ public sealed class Button : Selectable
     /// <summary>Letter height of the caption in design pixels, before the transform's scale.</summary>
     public float FontSize = 22f;
 
+    /// <summary>The face's colour in place of the theme's, so one screen can tell its main button from the others; null uses the theme.</summary>
+    public Color? FaceColor;
+
+    /// <summary>The caption's colour in place of the theme's; null uses the theme.</summary>
+    public Color? LabelColor;
+
     /// <summary>Raised at every click.</summary>
     public UiEvent OnClick { get; } = new();
 
@@ -37,13 +43,18 @@ public sealed class Button : Selectable
         Rect r = ScreenRect;
         ControlTheme t = Theme;
         bool usable = Interactable;
-        painter.Fill(r, usable ? StateColor(t.ButtonColor, t.ButtonHighlightedColor, t.ButtonPressedColor) : t.DisabledColor);
+        painter.Fill(r, usable ? Face(t) : t.DisabledColor);
         painter.Outline(r, t.BorderColor, t.BorderWidth);
         if (Label.Length > 0)
         {
-            painter.TextIn(r, Label, FontSize * ScreenScale, t.ButtonTextColor, ControlTextAlign.Center, t.Padding);
+            painter.TextIn(r, Label, FontSize * ScreenScale, LabelColor ?? t.ButtonTextColor, ControlTextAlign.Center, t.Padding);
         }
 
         DrawFocus(painter, r);
     }
+
+    /// <summary>The face for the button's state: its own colour lightened under the pointer and darkened while pressed, or the theme's.</summary>
+    private Color Face(ControlTheme t) => FaceColor is { } own
+        ? StateColor(own, Color.Lerp(own, Color.White, 0.25f).WithAlpha(own.A), Color.Lerp(own, Color.Black, 0.25f).WithAlpha(own.A))
+        : StateColor(t.ButtonColor, t.ButtonHighlightedColor, t.ButtonPressedColor);
 }

@@ -124,4 +124,36 @@ public sealed class ControlFrameTests : IDisposable
         DrawCommand face = _ui.Drawn.First(d => d.Kind == DrawKind.Rectangle && d.Destination == new Rect(100, 100, 200, 40));
         Assert.Equal(0.25f, face.Color.A, 3);
     }
+
+    [Fact]
+    public void A_button_with_its_own_colours_draws_them_and_one_without_draws_the_theme()
+    {
+        ControlTheme theme = _ui.Controls.Theme;
+        Button own = _ui.Add<Button>("Own", new Rect(100, 100, 200, 40));
+        own.Label = "Yes";
+        own.FaceColor = new Color(0.2f, 0.6f, 0.3f);
+        own.LabelColor = Color.White;
+        Button plain = _ui.Add<Button>("Plain", new Rect(100, 200, 200, 40));
+        plain.Label = "No";
+        _ui.Ready();
+
+        Assert.Equal(own.FaceColor, Face(new Rect(100, 100, 200, 40)));
+        Assert.Equal(theme.ButtonColor, Face(new Rect(100, 200, 200, 40)));
+        Assert.Equal(Color.White, _ui.TextDraws.Single(d => d.Text == "Yes").Color);
+        Assert.Equal(theme.ButtonTextColor, _ui.TextDraws.Single(d => d.Text == "No").Color);
+
+        // Pressed, the own face darkens; one that cannot be used shows the theme's disabled colour.
+        _ui.Backend.MoveMouse(new System.Numerics.Vector2(200, 120));
+        _ui.Backend.MouseButton(0, true);
+        _ui.World.Step();
+        _ui.World.Step();
+        Color pressed = Face(new Rect(100, 100, 200, 40));
+        Assert.True(pressed.G < own.FaceColor!.Value.G && pressed.R < own.FaceColor.Value.R, $"pressed face {pressed}");
+        _ui.Backend.MouseButton(0, false);
+        own.Interactable = false;
+        _ui.World.Step();
+        Assert.Equal(theme.DisabledColor.WithAlpha(theme.DisabledColor.A * theme.DisabledAlpha), Face(new Rect(100, 100, 200, 40)));
+    }
+
+    private Color Face(Rect area) => _ui.Drawn.First(d => d.Kind == DrawKind.Rectangle && d.Destination == area).Color;
 }
