@@ -115,6 +115,7 @@ internal static class Program
         ("title", Title.Build),
         ("potato", PotatoSheet),
         ("client_ui", ClientArt.Build),
+        ("game_icon", ClientArt.BuildGameIcon),
     ];
 
     /// <summary>

@@ -6,9 +6,8 @@ using P = Starword.Tools.ArtGen.Art.Palette;
 namespace Starword.Tools.ArtGen.Art;
 
 /// <summary>
-/// The account client's pictures: the maker's mark that the splash wipes into view, the brush
-/// that wipes it, the spinning access indicator and progress icon, the success and error badges
-/// of the alerts, the trophy, and the game's own icon for the version panel. They share the ink
+/// The account client's pictures: the maker's mark that the splash wipes into view, the spinning
+/// access indicator and progress icon, the success and error badges of the alerts, the trophy, and the game's own icon for the version panel. They share the ink
 /// outline and the Andean colours of the game's interface atlas, so the account screens look like
 /// the game's own.
 /// </summary>
@@ -16,7 +15,6 @@ internal static class ClientArt
 {
     public const int MarkWidth = 320;
     public const int MarkHeight = 220;
-    public const int BrushWidth = 340;
     public const int IconSize = 96;
     public const int GameIconSize = 160;
 
@@ -27,14 +25,19 @@ internal static class ClientArt
     {
         SheetBuilder sheet = new(maxWidth: 512);
         sheet.Add("maker_mark", MakerMark(), Centre);
-        sheet.Add("wiper", Wiper(), Centre);
         sheet.NewRow();
         sheet.Add("spinner", Spinner(P.Sky, P.SkyShade), Centre);
         sheet.Add("progress", Spinner(P.Maize, P.MaizeShade), Centre);
         sheet.Add("success", Badge(P.Leaf, P.LeafShade, Check()), Centre);
         sheet.Add("error", Badge(P.Terracotta, P.TerracottaShade, Cross()), Centre);
         sheet.Add("trophy", Trophy(), Centre);
-        sheet.NewRow();
+        return sheet;
+    }
+
+    /// <summary>The game's icon on a sheet of its own: the client hands the whole picture to the version panel.</summary>
+    public static SheetBuilder BuildGameIcon()
+    {
+        SheetBuilder sheet = new(maxWidth: GameIconSize + 4);
         sheet.Add("game_icon", GameIcon(), Centre);
         return sheet;
     }
@@ -82,21 +85,6 @@ internal static class ClientArt
         Twinkle(c, new Vector2(70f, 40f), 10f);
         Twinkle(c, new Vector2(252f, 54f), 13f);
         Twinkle(c, new Vector2(236f, 134f), 7f);
-        return c;
-    }
-
-    /// <summary>The splash's brush: opaque white with a ragged leading edge, slid off the mark to reveal it.</summary>
-    private static Canvas Wiper()
-    {
-        Canvas c = new(BrushWidth, MarkHeight + 20);
-        Shape body = Shape.Rect(26f, 0f, BrushWidth - 26f, MarkHeight + 20f);
-        for (int i = 0; i < 8; i++)
-        {
-            float y = 15f + (i * 30f);
-            body = body.Union(Shape.Circle(new Vector2(26f, y), 14f + (i % 3 * 4f)));
-        }
-
-        c.Fill(body, P.White);
         return c;
     }
 
