@@ -17,8 +17,13 @@ public sealed class ServiceClientStartTests : IDisposable
     {
         string data = Path.Combine(_temp, "data");
 
-        // The probe goes to a closed loopback port, so "no internet" is known at once.
-        AppResult run = AppProcess.Run(["--frames", "150", "--data-dir", data, "--jov-probe-url", "http://127.0.0.1:9/"], virtualScreen: true);
+        // The probe goes to a closed loopback port, so "no internet" is known at once. The splash
+        // plays first; the boot scene opens the menu once the client has started, and then the
+        // game is closed the way a terminate signal closes it.
+        using RunningApp app = AppProcess.Start(["--headless", "--data-dir", data, "--jov-probe-url", "http://127.0.0.1:9/"]);
+        Assert.True(app.WaitForError("scene 'Menu' loaded"), app.StandardError);
+        app.Terminate();
+        AppResult run = app.WaitForExit();
         Assert.True(run.ExitCode == 0, run.ToString());
 
         string cache = Path.Combine(data, "sessionsCache_0.db");

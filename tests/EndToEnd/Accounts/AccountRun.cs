@@ -28,7 +28,7 @@ public sealed class AccountRun : IDisposable
     private readonly IReadOnlyList<string> _commandLine = JovClientSettings.CommandLine;
     private readonly string? _sharedBefore = Environment.GetEnvironmentVariable(SharedFolderVariable);
 
-    private AccountRun(string folder, string? origin, IEnumerable<string> flags)
+    private AccountRun(string folder, string? origin, bool window, IEnumerable<string> flags)
     {
         Folder = folder;
         ResetStatics();
@@ -38,13 +38,18 @@ public sealed class AccountRun : IDisposable
             : ["--jov-prod-host", origin, "--jov-dev-host", origin];
         line.AddRange(["--jov-debug", "false", .. flags]);
         JovClientSettings.CommandLine = line;
-        World = GameWorlds.Create(Input, DataFolder);
+        Window = window ? new ScriptedWindow(Input) : null;
+        World = GameWorlds.Create((IBackend?)Window ?? Input, DataFolder);
         SceneLoadOperation op = World.Scenes.LoadScene("Boot");
         World.Step();
         Assert.True(op.IsDone && op.Error is null, op.Error);
     }
 
+    /// <summary>The script of the run's input: keys, pointer and typed text.</summary>
     public HeadlessBackend Input { get; } = new();
+
+    /// <summary>The real window the run draws in, or null for a headless run.</summary>
+    internal ScriptedWindow? Window { get; }
 
     public World World { get; }
 
@@ -56,7 +61,27 @@ public sealed class AccountRun : IDisposable
     public string SharedFolder => Path.Combine(Folder, "shared");
 
     /// <summary>A start against the service at <paramref name="origin"/>; null starts with no network at all.</summary>
-    public static AccountRun Start(string folder, string? origin, params string[] flags) => new(folder, origin, flags);
+    public static AccountRun Start(string folder, string? origin, params string[] flags) => new(folder, origin, window: false, flags);
+
+    /// <summary>Such a start drawn in the real window (the test process needs a display: run under xvfb-run).</summary>
+    public static AccountRun StartInWindow(string folder, string? origin, params string[] flags) => new(folder, origin, window: true, flags);
+
+    /// <summary>Draws the next frame into <paramref name="path"/> as a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        Assert.NotNull(Window);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.True(World.RequestScreenshot(path), "the window refused the screenshot");
+        Step(1);
+        Assert.Equal(path, Window!.LastScreenshotPath);
+
+        // For looking at: STARWORD_SHOTS_DIR keeps a copy of every screenshot the tests take.
+        if (Environment.GetEnvironmentVariable("STARWORD_SHOTS_DIR") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+        }
+    }
 
     /// <summary>Steps until <paramref name="done"/> holds; the service answers on the thread pool, so each frame yields a moment.</summary>
     public void StepUntil(Func<bool> done, string what, int limit = FrameLimit)
@@ -169,6 +194,7 @@ public sealed class AccountRun : IDisposable
 
     public void Dispose()
     {
+        // The world closes its backend, and with it the window.
         World.Dispose();
         ResetStatics();
         JovClientSettings.CommandLine = _commandLine;

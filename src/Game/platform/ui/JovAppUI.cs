@@ -1,4 +1,5 @@
 using System.Collections;
+using Pelmo.Framework.Managers;
 using Pelmo.Framework.Utils;
 using Starword.Engine;
 using Starword.Engine.UI.Controls;
@@ -102,6 +103,9 @@ public sealed partial class JovAppUI : PelmoMonoSingleton<JovAppUI>
     protected override void Init()
     {
         SetAccessIconEnabled(false);
+
+        // The client manager's start draws with these screens while they live.
+        JovApp.Panels = new JovAppUIPanels(this);
         if (!activeEventSystem)
         {
             Log.Warn(EventSystemDisabledWarning);
@@ -114,6 +118,14 @@ public sealed partial class JovAppUI : PelmoMonoSingleton<JovAppUI>
             var holder = new SceneObject("EventSystem");
             _eventSystem = holder.AddComponent<EventSystem>();
             World?.Scenes.DontDestroyOnLoad(holder);
+        }
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        if (JovApp.Panels is JovAppUIPanels own && own.UI == this)
+        {
+            JovApp.Panels = JovNoPanels.Instance;
         }
     }
 
