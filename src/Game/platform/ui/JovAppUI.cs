@@ -104,8 +104,12 @@ public sealed partial class JovAppUI : PelmoMonoSingleton<JovAppUI>
     {
         SetAccessIconEnabled(false);
 
-        // The client manager's start draws with these screens while they live.
-        JovApp.Panels = new JovAppUIPanels(this);
+        // The client manager's start draws with these screens while they live, unless the host
+        // has already given it screens of its own.
+        if (JovApp.Panels is JovNoPanels)
+        {
+            JovApp.Panels = new JovAppUIPanels(this);
+        }
         if (!activeEventSystem)
         {
             Log.Warn(EventSystemDisabledWarning);
