@@ -47,6 +47,21 @@ public sealed class InputController : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // Leaving the scene while P holds the game (the pause menu's button back to the menu):
+        // the next scene starts running, and its first P pauses rather than undoes this hold.
+        if (Pause)
+        {
+            Pause = false;
+            if (World is { } world)
+            {
+                world.Clock.TimeScale = 1f;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (StoryMode.Active || !CanMove)

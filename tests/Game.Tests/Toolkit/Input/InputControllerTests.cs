@@ -101,6 +101,24 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_controller_left_while_P_holds_the_game_releases_it_so_the_next_P_pauses_again()
+    {
+        Press(KeyCode.P);
+        Assert.True(InputController.Pause);
+        SceneObject.Destroy(_controller.SceneObject);
+        _fx.World.Step();
+        Assert.False(InputController.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var next = new SceneObject("Next Controller").AddComponent<InputController>();
+        next.Menu = _menu;
+        _fx.World.Step();
+        Press(KeyCode.P);
+        Assert.True(InputController.Pause);
+        Assert.True(_menu.ActiveSelf);
+    }
+
+    [Fact]
     public void P_is_inert_once_the_game_has_ended()
     {
         InputController.EndGame = true;
