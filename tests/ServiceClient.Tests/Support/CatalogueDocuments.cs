@@ -5,8 +5,8 @@ using Pelmo.Framework.Utils;
 namespace Starword.ServiceClient.Tests.Support;
 
 /// <summary>
-/// The catalogue documents fetched the way the account panels' operations fetch them (those come
-/// with the panels): a GET; on success the body is decoded and stored under its key in the
+/// The catalogue documents fetched straight through the transport, the way the client manager's
+/// catalogue operations fetch them: a GET; on success the body is decoded and stored under its key in the
 /// catalogue cache; when the request failed, the text last stored under the key is decoded instead.
 /// </summary>
 public static class CatalogueDocuments

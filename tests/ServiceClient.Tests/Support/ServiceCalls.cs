@@ -5,9 +5,9 @@ namespace Starword.ServiceClient.Tests.Support;
 
 /// <summary>
 /// The requests of the client's account, catalogue and game operations, each with its form fields
-/// in the protocol's order and its answer record. The operations that send the account and
-/// catalogue requests come with the account panels; until then these send the same forms through
-/// the same transport and read the answers with the same reader.
+/// in the protocol's order and its answer record, sent straight through the transport and read with
+/// the client's reader, so the service's side can be checked apart from the client manager's own
+/// operations (AccountOperationTests, CatalogueOperationTests and RecoveryOperationTests use those).
 /// </summary>
 public static class ServiceCalls
 {
