@@ -112,6 +112,10 @@ public class LoginPanel : PanelBase
 
     public void Register() => Leave(JovAppUI.Instance?.registerPanel);
 
+    public void RecoverPassword() => Leave(JovAppUI.Instance?.resetPasswordPanel);
+
+    public void DeleteUser() => Leave(JovAppUI.Instance?.deleteUserPanel);
+
     /// <summary>Empties both fields (a registration or a new password leads back here).</summary>
     public void ClearFields()
     {
@@ -248,6 +252,8 @@ public class LoginPanel : PanelBase
         loginButton?.OnClick.AddListener(Login);
         closeButton?.OnClick.AddListener(Close);
         registerButton?.OnClick.AddListener(Register);
+        forgotPasswordButton?.OnClick.AddListener(RecoverPassword);
+        deleteUserButton?.OnClick.AddListener(DeleteUser);
     }
 
     private static string Text(string? key) => PelmoLanguage.Get(key ?? "", Sheet);
