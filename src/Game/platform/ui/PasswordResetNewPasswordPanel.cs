@@ -63,6 +63,7 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
         _waiting = false;
         panelPasswordNew?.SetActive(true);
         ClearFields();
+        newPasswordField?.Select();
     }
 
     protected override void OnHide()

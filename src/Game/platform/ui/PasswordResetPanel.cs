@@ -98,6 +98,7 @@ public sealed class PasswordResetPanel : PanelBase
         panelPasswordReset?.SetActive(true);
         userNameField?.SetTextWithoutNotify("");
         Validate();
+        userNameField?.Select();
     }
 
     protected override void OnHide() => _open = false;

@@ -100,6 +100,7 @@ public sealed class UserDeletePanel : PanelBase
         closeButton?.SceneObject.SetActive(true);
         panelDeleteUser?.SetActive(true);
         Validate();
+        userNameField?.Select();
     }
 
     protected override void OnHide()

@@ -49,10 +49,9 @@ public sealed class PasswordResetPanelTests : IDisposable
     }
 
     [Fact]
-    public void Enter_in_the_name_field_finds_the_user()
+    public void The_name_field_has_the_focus_and_enter_in_it_finds_the_user()
     {
         _s.OpenReset();
-        _s.Reset.userNameField!.Select();
         _s.Backend.Type("Sol");
         _s.Wait(0.1f);
         Assert.Empty(_s.Service.Requests);
