@@ -21,10 +21,14 @@ public sealed class JovAppUIPanels(JovAppUI ui) : IJovPanels
     /// <summary>True once the splash has played; a scene without a splash has none to wait for.</summary>
     public bool SplashDonePlaying => _ui.splashScreen is not { IsDestroyed: false } splash || splash.donePlaying;
 
-    public bool IsShowingTrophies => false;
+    public bool IsShowingTrophies => _ui.trophiesPanel is { IsDestroyed: false } panel && panel.SceneObject.ActiveSelf;
 
     public void SetVersionLabel(string version)
     {
+        if (_ui.loginPanel?.versionLabel is { } label)
+        {
+            label.Value = version ?? "";
+        }
     }
 
     public void SetAccessIconEnabled(bool isEnabled) => _ui.SetAccessIconEnabled(isEnabled);
@@ -41,9 +45,39 @@ public sealed class JovAppUIPanels(JovAppUI ui) : IJovPanels
         panel.Show(delay);
     }
 
-    public void ShowActiveSession(JovApp client) => JovNoPanels.Instance.ShowActiveSession(client);
+    public void ShowActiveSession(JovApp client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if (_ui.activeSessionPanel is not { IsDestroyed: false } panel)
+        {
+            JovNoPanels.Instance.ShowActiveSession(client);
+            return;
+        }
 
-    public void ShowLogin(JovApp client) => JovNoPanels.Instance.ShowLogin(client);
+        panel.Show(0f);
+    }
 
-    public void ShowTrophies() => JovNoPanels.Instance.ShowTrophies();
+    public void ShowLogin(JovApp client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if (_ui.loginPanel is not { IsDestroyed: false } panel)
+        {
+            JovNoPanels.Instance.ShowLogin(client);
+            return;
+        }
+
+        panel.Show(0f);
+    }
+
+    public void ShowTrophies()
+    {
+        if (_ui.trophiesPanel is { IsDestroyed: false } panel)
+        {
+            panel.Show(0f);
+        }
+        else
+        {
+            Log.Warn("There is no trophies panel to show.");
+        }
+    }
 }

@@ -9,6 +9,9 @@ namespace Pelmo.Framework.UI;
 /// button, Escape presses its <see cref="cancel"/> button, and <see cref="first"/> has the focus
 /// when it opens. Tab moves through the panel's controls in their order. When panels lie over one
 /// another, the one shown last has the keys; when it goes, the one below gets them back.
+/// <para>A key left empty here is left to the panel itself (the login, registration and terms
+/// panels bind Enter and Escape on their own); <see cref="first"/> alone then only places the
+/// focus.</para>
 /// <para>A button that cannot be used now (not filled in yet, or gated while an alert shows)
 /// ignores its key, as it ignores a click.</para>
 /// </summary>
@@ -95,9 +98,18 @@ public sealed class JovPanelKeys : Component
         }
 
         _events = events;
-        events.DefaultSubmit = submit;
+
+        // A panel that binds a key itself leaves that key out here, and it is left alone.
+        if (submit is not null)
+        {
+            events.DefaultSubmit = submit;
+        }
+
         events.OnCancel.RemoveListener(Cancel);
-        events.OnCancel.AddListener(Cancel);
+        if (cancel is not null)
+        {
+            events.OnCancel.AddListener(Cancel);
+        }
     }
 
     private void Release()
@@ -108,7 +120,7 @@ public sealed class JovPanelKeys : Component
         }
 
         _events.OnCancel.RemoveListener(Cancel);
-        if (_events.DefaultSubmit == submit)
+        if (submit is not null && _events.DefaultSubmit == submit)
         {
             _events.DefaultSubmit = null;
         }
