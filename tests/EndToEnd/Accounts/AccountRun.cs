@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using JovAppExamples;
+using Pelmo.Framework.Localization;
 using Pelmo.Framework.Managers;
 using Pelmo.Framework.Utils;
 using Starword.Engine;
@@ -28,10 +29,14 @@ public sealed class AccountRun : IDisposable
     private readonly IReadOnlyList<string> _commandLine = JovClientSettings.CommandLine;
     private readonly string? _sharedBefore = Environment.GetEnvironmentVariable(SharedFolderVariable);
 
-    private AccountRun(string folder, string? origin, bool window, IEnumerable<string> flags)
+    private AccountRun(string folder, string? origin, bool window, IEnumerable<string> flags, string language)
     {
         Folder = folder;
         ResetStatics();
+
+        // The device's language, for the client's screens and for the game.
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
+        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
         Environment.SetEnvironmentVariable(SharedFolderVariable, SharedFolder);
         List<string> line = origin is null
             ? ["--jov-prod-host", "http://127.0.0.1:9", "--jov-probe-url", "http://127.0.0.1:9/"]
@@ -61,10 +66,27 @@ public sealed class AccountRun : IDisposable
     public string SharedFolder => Path.Combine(Folder, "shared");
 
     /// <summary>A start against the service at <paramref name="origin"/>; null starts with no network at all.</summary>
-    public static AccountRun Start(string folder, string? origin, params string[] flags) => new(folder, origin, window: false, flags);
+    public static AccountRun Start(string folder, string? origin, string language = "en", params string[] flags) => new(folder, origin, window: false, flags, language);
 
     /// <summary>Such a start drawn in the real window (the test process needs a display: run under xvfb-run).</summary>
-    public static AccountRun StartInWindow(string folder, string? origin, params string[] flags) => new(folder, origin, window: true, flags);
+    public static AccountRun StartInWindow(string folder, string? origin, string language = "en", params string[] flags) => new(folder, origin, window: true, flags, language);
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="sheet"/> in the language the client shows.</summary>
+    public static string Localized(string key, string sheet) => PelmoLanguage.Get(key, sheet);
+
+    /// <summary>The message the alert shows now, in the look it shows it with.</summary>
+    public (string Kind, string Message) Alert()
+    {
+        foreach (string kind in new[] { "Progress", "Success", "Error" })
+        {
+            if (Object("Screens/Alert/PanelAlert/" + kind).ActiveInHierarchy)
+            {
+                return (kind, Control<Text>("Screens/Alert/PanelAlert/" + kind + "/Message").Value);
+            }
+        }
+
+        return ("", "");
+    }
 
     /// <summary>Draws the next frame into <paramref name="path"/> as a PNG.</summary>
     public void Screenshot(string path)
@@ -130,12 +152,17 @@ public sealed class AccountRun : IDisposable
     /// <summary>Waits until the panel at <paramref name="path"/> shows at full size and takes the pointer.</summary>
     public void WaitForPanel(string path)
     {
+        // A panel's content comes on when it is shown (it lies switched off in the scene), and
+        // the pop-in ends at full size.
         SceneObject panel = Object(path);
-        StepUntil(() => panel.ActiveInHierarchy && MathF.Abs(panel.Transform.LocalScale.X - 1f) < 1e-4f, "the panel " + path + " shows");
+        SceneObject content = panel.Transform.GetChild(0).SceneObject;
+        StepUntil(() => content.ActiveInHierarchy && !IsHiding(panel) && MathF.Abs(panel.Transform.LocalScale.X - 1f) < 1e-4f, "the panel " + path + " shows");
 
         // The pointer hits what the last frame drew: one more frame draws the panel at rest.
         Step(1);
     }
+
+    private static bool IsHiding(SceneObject panel) => panel.GetComponent<Pelmo.Framework.UI.PanelBase>() is { IsHiding: true };
 
     /// <summary>A press and a release of the left button on the middle of the control, then frames for the click to act.</summary>
     public void Click(string path)
@@ -235,7 +262,7 @@ public sealed class ServiceDoor(ServiceUnderTest service) : IDisposable
     /// <summary>Registers an account (question 3 answered "Firulais", a boy of 7) and returns its player id.</summary>
     public string Register(string user, string password)
     {
-        JsonElement answer = Post("/user/register", ("us", user), ("psa", password), ("psb", password), ("qs", "3"), ("aw", "Firulais"), ("gn", "1"), ("ed", "7"), ("pp", "1"));
+        JsonElement answer = Post("/user/register", ("us", user), ("psa", password), ("psb", password), ("qs", "3"), ("aw", "Firulais"), ("gn", "1"), ("ed", "7"), ("pp", "True"));
         Assert.True(answer.GetProperty("s").GetInt32() == 300, answer.ToString());
         return answer.GetProperty("player_data").GetProperty("id").GetString()!;
     }

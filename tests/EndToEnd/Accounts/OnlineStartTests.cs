@@ -1,0 +1,147 @@
+using Pelmo.Framework.Localization;
+using Pelmo.Framework.Managers;
+using Starword.Engine;
+using Starword.Engine.UI.Controls;
+using Starword.ServiceClient.Tests.Support;
+
+namespace Starword.EndToEnd.Tests.Accounts;
+
+/// <summary>
+/// The shipped start against the reference service on loopback, played by the pointer and the
+/// keys: the login panel on a first start, a new account made on the registration panel, the
+/// trophies it already earned, the game started as the new player, the device's account continued
+/// on the next start, and the service's answer to a wrong password in the player's language.
+/// </summary>
+[Collection(nameof(GameStaticsCollection))]
+public sealed class OnlineStartTests : IDisposable
+{
+    private const string Login = "Screens/Login/PanelLogin/";
+    private const string Register = "Screens/Register/PanelRegister/";
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-online-").FullName;
+    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
+    private readonly ServiceDoor _door;
+
+    public OnlineStartTests()
+    {
+        _door = new ServiceDoor(_service);
+
+        // The service's first answer takes the longest; it is given before the game starts.
+        _door.Post("/catalog/question");
+    }
+
+    public void Dispose()
+    {
+        _door.Dispose();
+        _service.Dispose();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public void A_first_start_registers_on_the_panel_shows_the_trophies_and_plays_as_the_new_player()
+    {
+        string id;
+        using (AccountRun run = AccountRun.Start(Path.Combine(_temp, "first"), _service.Origin))
+        {
+            run.WaitForPanel("Screens/Login");
+            Assert.False(JovApp.isInitialized);
+            Assert.Equal(JovApp.VERSION_INFO, run.Control<Text>(Login + "Version").Value);
+            Assert.False(run.Control<Button>(Login + "Login").Interactable);
+
+            run.Click(Login + "Register");
+            run.WaitForPanel("Screens/Register");
+            Assert.False(run.Shows("Screens/Login"));
+            run.TypeInto(Register + "UserName", "Killa");
+            run.Press(KeyCode.Tab);
+            run.Type("luna-de-papel");
+            run.Press(KeyCode.Tab);
+            run.Type("luna-de-papel");
+            run.Press(KeyCode.Tab);
+            run.Type("6");
+            run.Choose(Register + "Gender", 1);
+            run.Choose(Register + "Question", 2);
+            run.TypeInto(Register + "Answer", "Pelusa");
+
+            // Everything is filled in, but the privacy notice is not yet accepted.
+            Assert.False(run.Control<Button>(Register + "RegisterButton").Interactable);
+            run.Click(Register + "Privacy");
+            Assert.True(run.Control<Button>(Register + "RegisterButton").Interactable);
+            run.Click(Register + "RegisterButton");
+
+            run.StepUntil(() => run.Alert().Kind == "Success", "the registration's answer");
+            Assert.Equal(AccountRun.Localized("SUCCESS_300", "REGISTER_PANEL"), run.Alert().Message);
+            run.WaitForPanel("Screens/Login");
+            Assert.Equal("", run.Control<InputField>(Login + "UserName").Text);
+
+            // The service knows the new account now; a few right answers from another device earn it trophies.
+            id = _door.PlayerId("Killa", "luna-de-papel");
+            _door.ReportSolved(id, JovApp.RegisteredInstance!.gameID, 1, 2, 3);
+
+            run.TypeInto(Login + "UserName", "Killa");
+            run.Press(KeyCode.Tab);
+            run.Type("luna-de-papel");
+            run.Press(KeyCode.Return);
+
+            run.StepUntil(() => run.Alert().Kind == "Success", "the login's answer");
+            Assert.Equal(AccountRun.Localized("SUCCESS_200", "LOGIN_PANEL"), run.Alert().Message);
+            run.WaitForPanel("Screens/Trophies");
+            Assert.Equal("3", run.Control<Text>("Screens/Trophies/PanelTrophies/Amount").Value);
+            Assert.False(JovApp.isInitialized);
+
+            run.Press(KeyCode.Return);
+            run.StepUntil(() => JovApp.isInitialized, "the start after the trophies");
+            Assert.True(JovApp.internetAvailable);
+            Assert.Equal(id, JovApp.playerData.id);
+            Assert.Equal(id, JovApp.currentGameSesion!.player_id);
+            run.StepUntil(() => run.World.Scenes.ActiveScene.Name == "Menu", "the menu");
+
+            // The session is cached when the game goes to the background and reported when it comes back.
+            long before = _door.Sessions(id);
+            run.World.SetPaused(true);
+            run.Step(2);
+            run.World.SetPaused(false);
+            run.StepUntil(() => _door.Sessions(id) == before + 1, "the session reported by the flush on resume");
+        }
+
+        // The next start finds the account left active on the device and continues it.
+        using (AccountRun again = AccountRun.Start(Path.Combine(_temp, "first"), _service.Origin))
+        {
+            again.WaitForPanel("Screens/ActiveSession");
+            Assert.Equal("Killa", again.Control<Text>("Screens/ActiveSession/PanelActiveSession/UserName").Value);
+            again.Press(KeyCode.Return);
+            again.WaitForPanel("Screens/Trophies");
+            again.Click("Screens/Trophies/PanelTrophies/Continue");
+            again.StepUntil(() => JovApp.isInitialized, "the start as the device's account");
+            Assert.Equal(id, JovApp.currentGameSesion!.player_id);
+            Assert.False(again.Shows("Screens/Login"));
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    public void A_wrong_password_shows_the_services_message_in_the_players_language_and_the_panel_stays(string language)
+    {
+        _door.Register("Sumaq" + language, "cielo-azul");
+        string key = _door.Post("/user/session", ("us", "Sumaq" + language), ("ps", "cielo-gris")).GetProperty("m").GetString()!;
+
+        using AccountRun run = AccountRun.Start(Path.Combine(_temp, language), _service.Origin, language);
+        run.WaitForPanel("Screens/Login");
+        run.TypeInto(Login + "UserName", "Sumaq" + language);
+        run.TypeInto(Login + "Password", "cielo-gris");
+        run.Click(Login + "Login");
+
+        run.StepUntil(() => run.Alert().Kind == "Error", "the login's answer");
+        string shown = run.Alert().Message;
+        Assert.Equal(language.ToUpperInvariant(), PelmoLanguage.CurrentLanguage().ToString());
+        Assert.Equal(AccountRun.Localized(key, "LOGIN_PANEL"), shown);
+        Assert.DoesNotContain(key, shown, StringComparison.Ordinal);
+        Assert.NotEqual("", shown);
+
+        // The alert goes after its reading time and the panel is there for another try.
+        run.StepUntil(() => !run.Shows("Screens/Alert"), "the alert's hide");
+        Assert.True(run.Shows("Screens/Login"));
+        Assert.False(JovApp.isInitialized);
+        Assert.Equal(JovApp.DefaultPlayerId, JovApp.playerData.id);
+    }
+}
