@@ -133,6 +133,9 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
                 Log.Info("Password reset failed: " + answer.m);
             }
 
+            // The refused passwords are typed again, not kept.
+            ClearFields();
+
             StartRoutine(ShowFailure(answer.m));
             return;
         }

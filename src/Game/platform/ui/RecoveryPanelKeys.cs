@@ -12,6 +12,9 @@ internal sealed class RecoveryPanelKeys(Func<bool> inFront, Func<Button?> submit
 {
     private EventSystem? _events;
 
+    // The button this panel has given to Enter, taken back when it is no longer the one to press.
+    private Button? _given;
+
     public void Update()
     {
         EventSystem? events = JovAppUI.Instance?.eventSystem ?? EventSystem.Current;
@@ -27,14 +30,21 @@ internal sealed class RecoveryPanelKeys(Func<bool> inFront, Func<Button?> submit
             return;
         }
 
-        Button? button = submit();
-        if (inFront())
+        Button? wanted = inFront() ? submit() : null;
+        if (wanted is not null)
         {
-            events.DefaultSubmit = button;
+            events.DefaultSubmit = wanted;
+            _given = wanted;
         }
-        else if (button is not null && events.DefaultSubmit == button)
+        else if (_given is not null)
         {
-            events.DefaultSubmit = null;
+            // Not in front, or nothing for Enter to press now: take back the button given before.
+            if (events.DefaultSubmit == _given)
+            {
+                events.DefaultSubmit = null;
+            }
+
+            _given = null;
         }
     }
 
@@ -46,11 +56,12 @@ internal sealed class RecoveryPanelKeys(Func<bool> inFront, Func<Button?> submit
         }
 
         _events.OnCancel.RemoveListener(OnCancel);
-        if (submit() is { } button && _events.DefaultSubmit == button)
+        if (_given is not null && _events.DefaultSubmit == _given)
         {
             _events.DefaultSubmit = null;
         }
 
+        _given = null;
         _events = null;
     }
 

@@ -139,8 +139,11 @@ public sealed class UserDeletePanel : PanelBase
 
     private bool CanDelete() => !string.IsNullOrEmpty(userNameField?.Text) && !string.IsNullOrEmpty(passwordField?.Text);
 
-    /// <summary>Enter asks for the confirmation, or confirms when it is up.</summary>
-    private Button? SubmitButton() => ConfirmationUp ? confirmYesButton : deleteButton;
+    /// <summary>
+    /// Enter asks for the confirmation; while the confirmation is up it presses nothing, so a key
+    /// pressed twice never deletes an account: the yes button is clicked, or reached with Tab.
+    /// </summary>
+    private Button? SubmitButton() => ConfirmationUp ? null : deleteButton;
 
     /// <summary>Escape closes the confirmation when it is up, otherwise the panel.</summary>
     private void Cancel()

@@ -58,6 +58,8 @@ public sealed class PasswordResetNewPasswordPanelTests : IDisposable
         Assert.Null(_s.AlertShown);
         Assert.True(Visible(_s.NewPassword));
 
+        Assert.Equal("", _s.NewPassword.newPasswordField!.Text);
+        Assert.Equal("", _s.NewPassword.confirmNewPasswordField!.Text);
         Assert.True(_s.Log.Has("Password reset failed: ERROR_902"));
         Assert.DoesNotContain(_s.Log.Lines, line => line.Contains("barco", StringComparison.Ordinal));
     }

@@ -53,6 +53,23 @@ public sealed class UserDeletePanelTests : IDisposable
     }
 
     [Fact]
+    public void Enter_asks_for_the_confirmation_but_never_confirms_it()
+    {
+        Type("Emilia", "mar-profundo");
+        _s.Backend.Press(KeyCode.Return);
+        _s.Wait(0.1f);
+        Assert.True(_s.Confirmation.SceneObject.ActiveSelf);
+
+        _s.Backend.Press(KeyCode.Return);
+        _s.Wait(0.7f);
+        _s.Backend.Press(KeyCode.Return);
+        _s.Wait(0.1f);
+
+        Assert.True(Visible(_s.Confirmation));
+        Assert.Empty(_s.Service.Requests);
+    }
+
+    [Fact]
     public void A_deleted_account_returns_to_the_login_panel()
     {
         _s.Service.Answer("/user/delete", """{"s":200,"m":"SUCCESS_200"}""");
