@@ -138,6 +138,7 @@ public class LoginPanel : PanelBase
         closeButton?.SceneObject.SetActive(false);
         panelLogin?.SetActive(true);
         Validate();
+        userNameField?.Select();
     }
 
     protected override void OnHide()

@@ -236,6 +236,7 @@ public class RegisterPanel : PanelBase
         Bind();
         panelRegister?.SetActive(true);
         Validate();
+        userNameField?.Select();
     }
 
     protected override void OnEnable()

@@ -11,7 +11,7 @@ namespace Starword.Game.Tests.Platform.UI;
 /// <summary>
 /// The client's account screens in a headless world at 60 frames a second: the client manager (whose
 /// own start waits on a splash that never ends), its screens' root with the alert, login,
-/// registration, active-session, terms and trophies panels wired as a scene would wire them, a
+/// registration, active-session, terms, trophies, recovery and deletion panels wired as a scene would wire them, a
 /// fake service, a clock, a private shared-account folder and language files of the test's own, in
 /// which every text is "t:" + its key.
 /// </summary>
@@ -129,6 +129,8 @@ internal sealed class AccountScreens : IDisposable
             p.panelL = Login.panelLogin;
         });
         Trophies = Panel<TrophiesPanel>(root, "Trophies", p => p.panelTrophies = Child(p.SceneObject, "Content"));
+        Reset = Panel<PasswordResetPanel>(root, "Recovery", p => p.panelPasswordReset = Child(p.SceneObject, "Content"));
+        Delete = Panel<UserDeletePanel>(root, "Deletion", p => p.panelDeleteUser = Child(p.SceneObject, "Content"));
 
         UI.alertPanel = Alert;
         UI.loginPanel = Login;
@@ -136,6 +138,8 @@ internal sealed class AccountScreens : IDisposable
         UI.privacyPolicyPanel = Terms;
         UI.activeSessionPanel = ActiveSession;
         UI.trophiesPanel = Trophies;
+        UI.resetPasswordPanel = Reset;
+        UI.deleteUserPanel = Delete;
         clientObject.SetActive(true);
         root.SetActive(true);
 
@@ -166,6 +170,10 @@ internal sealed class AccountScreens : IDisposable
     public ActiveSessionPanel ActiveSession { get; }
 
     public TrophiesPanel Trophies { get; }
+
+    public PasswordResetPanel Reset { get; }
+
+    public UserDeletePanel Delete { get; }
 
     public Text LanguageLabel { get; private set; } = null!;
 

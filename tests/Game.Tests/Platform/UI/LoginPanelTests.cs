@@ -152,23 +152,50 @@ public sealed class LoginPanelTests : IDisposable
         Assert.Empty(_s.Sent("/game/trophies"));
     }
 
-    [Fact]
-    public void Register_leaves_for_the_registration_panel_without_finishing_the_start()
+    [Theory]
+    [InlineData("register")]
+    [InlineData("forgot")]
+    [InlineData("delete")]
+    public void Each_way_out_leaves_for_its_panel_after_half_a_second_without_finishing_the_start(string button)
     {
+        Pelmo.Framework.UI.PanelBase next = button switch
+        {
+            "register" => _s.Register,
+            "forgot" => _s.Reset,
+            _ => _s.Delete,
+        };
         Password.Text = "zorro-9";
 
-        _s.Login.registerButton!.Press();
+        (button switch { "register" => _s.Login.registerButton, "forgot" => _s.Login.forgotPasswordButton, _ => _s.Login.deleteUserButton })!.Press();
 
         Assert.False(_s.Login.panelLogin!.ActiveSelf);
         _s.Seconds(0.4);
-        Assert.Equal(0f, _s.Register.Transform.LocalScale.X);
-        _s.Register.panelRegister!.SetActive(false);
+        Assert.True(next.SceneObject.ActiveSelf);
+        Assert.Equal(0f, next.Transform.LocalScale.X);
         _s.Seconds(0.7);
         Assert.False(_s.Login.SceneObject.ActiveSelf);
-        Assert.True(IsUp(_s.Register));
-        Assert.True(_s.Register.panelRegister.ActiveSelf);
+        Assert.True(IsUp(next));
         Assert.Equal("", Password.Text);
         Assert.False(JovApp.isInitialized);
+    }
+
+    [Fact]
+    public void By_keys_alone_the_name_then_tab_the_password_then_enter_logs_in()
+    {
+        _s.Service.Answer("/user/session", "{\"s\":201,\"m\":\"ERROR_201\"}");
+        Assert.True(User.IsSelected);
+
+        _s.Backend.Type("Luna");
+        _s.World.Step();
+        _s.Backend.Press(KeyCode.Tab);
+        _s.World.Step();
+        _s.Backend.Type("zorro-9");
+        _s.World.Step();
+        Assert.Equal("•••••••", Password.DisplayText);
+        _s.Backend.Press(KeyCode.Return);
+        _s.World.Step(3);
+
+        Assert.Equal(["us", "Luna", "ps", "zorro-9"], Assert.Single(_s.Sent("/user/session")));
     }
 
     [Theory]
