@@ -219,6 +219,15 @@ public sealed class AccountRun : IDisposable
         Assert.Equal(option, list.Value);
     }
 
+    /// <summary>The option of the drop-down that reads <paramref name="option"/>, chosen by the keyboard.</summary>
+    public void Choose(string path, string option)
+    {
+        List<string> options = Control<Dropdown>(path).Options;
+        int at = options.IndexOf(option);
+        Assert.True(at >= 0, $"JovApp/{path} offers no '{option}' among {string.Join(", ", options)}");
+        Choose(path, at);
+    }
+
     public void Dispose()
     {
         // The world closes its backend, and with it the window.
@@ -259,13 +268,16 @@ public sealed class ServiceDoor(ServiceUnderTest service) : IDisposable
         return doc.RootElement.Clone();
     }
 
-    /// <summary>Registers an account (question 3 answered "Firulais", a boy of 7) and returns its player id.</summary>
-    public string Register(string user, string password)
+    /// <summary>Registers an account (a boy of 7 whose pet's name is <paramref name="answer"/>) and returns its player id.</summary>
+    public string Register(string user, string password, string answer = "Firulais")
     {
-        JsonElement answer = Post("/user/register", ("us", user), ("psa", password), ("psb", password), ("qs", "3"), ("aw", "Firulais"), ("gn", "1"), ("ed", "7"), ("pp", "True"));
-        Assert.True(answer.GetProperty("s").GetInt32() == 300, answer.ToString());
-        return answer.GetProperty("player_data").GetProperty("id").GetString()!;
+        JsonElement registered = Post("/user/register", ("us", user), ("psa", password), ("psb", password), ("qs", "3"), ("aw", answer), ("gn", "1"), ("ed", "7"), ("pp", "True"));
+        Assert.True(registered.GetProperty("s").GetInt32() == 300, registered.ToString());
+        return registered.GetProperty("player_data").GetProperty("id").GetString()!;
     }
+
+    /// <summary>The status code the service answers a login with.</summary>
+    public int LoginStatus(string user, string password) => Post("/user/session", ("us", user), ("ps", password)).GetProperty("s").GetInt32();
 
     /// <summary>The player id of an account, read through a login.</summary>
     public string PlayerId(string user, string password)
