@@ -53,10 +53,8 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
             Assert.True(Brightness(picture[(int)slot.X + 6, (int)(slot.Y + (slot.Height / 2))]) > 170, $"the slot of '{word}' is not light at its edge");
         }
 
-        // The tab is drawn at its place, above the dim that covers the game.
-        Rect tab = panel.Tab;
-        int tabPixels = picture.Count((int)tab.X, (int)tab.Y, (int)tab.Width, (int)tab.Height, panel.TabColour, 24);
-        Assert.True(tabPixels > tab.Width * tab.Height / 5, $"only {tabPixels} pixels of the tab's colour {Picture.Hex(panel.TabColour)} in {tab}");
+        // The tab is drawn at its place in its art's tinted colours, above the dim that covers the game.
+        Assert.True(ArtShown(picture, panel.Tab, opaqueOnly: true) > 0.75f, $"the tab's art is not drawn at {panel.Tab.Area}");
     }
 
     [WindowFact]
@@ -78,19 +76,8 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Assert.Equal(shots.Text("system.gui.score") + ": 300", book.Score);
 
         // The picture is the colour one: most of its sampled pixels are the art's own.
-        Rect image = book.Picture;
-        int sampled = 0;
-        int same = 0;
-        for (int y = 8; y < image.Height - 8; y += 16)
-        {
-            for (int x = 8; x < image.Width - 8; x += 16)
-            {
-                sampled++;
-                same += Picture.Near(picture[(int)image.X + x, (int)image.Y + y], book.ArtAt(x / image.Width, y / image.Height), 24) ? 1 : 0;
-            }
-        }
-
-        Assert.True(same > sampled * 3 / 4, $"only {same} of {sampled} sampled pixels of the page's picture look like the colour art");
+        Rect image = book.Picture.Area;
+        Assert.True(ArtShown(picture, book.Picture, opaqueOnly: false) > 0.75f, $"the page's picture at {image} does not look like the colour art");
 
         Rect story = book.StoryArea;
         Assert.False(story.Overlaps(image), $"the text at {story} overlaps the picture at {image}");
@@ -109,6 +96,32 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Rect score = book.ScoreArea;
         int scoreInk = picture.Count((int)score.X, (int)score.Y, (int)score.Width, (int)score.Height, book.ScoreColour, 40);
         Assert.True(scoreInk > 300, $"only {scoreInk} pixels of the score's colour in {score}");
+    }
+
+    // The share of sampled points of a sprite's screen rectangle that show its art (opaque points
+    // only, when asked) in the sprite's tint.
+    private static float ArtShown(Picture picture, ChapterWindowRun.SpriteSnapshot sprite, bool opaqueOnly)
+    {
+        Rect area = sprite.Area;
+        int sampled = 0;
+        int same = 0;
+        for (int y = 4; y < area.Height - 4; y += 8)
+        {
+            for (int x = 4; x < area.Width - 4; x += 8)
+            {
+                uint art = sprite.ArtAt(x / area.Width, y / area.Height);
+                if (opaqueOnly && (art & 0xFF) != 0xFF)
+                {
+                    continue;
+                }
+
+                sampled++;
+                same += Picture.Near(picture[(int)area.X + x, (int)area.Y + y] | 0xFF, art | 0xFF, 24) ? 1 : 0;
+            }
+        }
+
+        Assert.True(sampled > 20, $"only {sampled} points of the sprite's art to compare at {area}");
+        return same / (float)sampled;
     }
 
     private static int Brightness(uint c) => (int)(((c >> 24) & 0xFF) + ((c >> 16) & 0xFF) + ((c >> 8) & 0xFF)) / 3;
@@ -256,16 +269,7 @@ public sealed class ChapterWindowRun : IDisposable
 
         UILabel text = story.Text!;
         UISprite tab = world.Find("Interface/Word Panel/Tab")!.GetComponent<UISprite>()!;
-        Rect tabRect = ScreenRect(tab);
-        Picture shot = Picture.Load(path);
-        return new PanelSnapshot(
-            text.Text,
-            LabelRect(text),
-            Picture.Pack(0xff, 0, 0),
-            slots,
-            words,
-            tabRect,
-            shot[(int)(tabRect.X + (tabRect.Width / 2)), (int)(tabRect.Y + (tabRect.Height / 2))]);
+        return new PanelSnapshot(text.Text, ScreenRect(text), Picture.Pack(0xff, 0, 0), slots, words, Sprite(tab));
     }
 
     private static BookSnapshot ReadBook(World world)
@@ -273,9 +277,6 @@ public sealed class ChapterWindowRun : IDisposable
         Storybook book = world.Find("Interface/Book")!.GetComponent<Storybook>()!;
         UISprite image = book.Image!;
         Assert.Same(book.ColorAtlas, image.Atlas);
-        SheetFrame frame = image.Atlas!.FindFrame(image.SpriteName) ?? throw new InvalidOperationException($"no sprite {image.SpriteName}");
-        Picture art = Picture.Load(Path.Combine(AppProcess.RepositoryRoot, "content", "art", Path.GetFileName(image.Atlas.Texture.Path)));
-        Rect source = frame.Source;
         List<Rect> icons = [];
         foreach (Transform child in book.Cachanas!.Transform.Children)
         {
@@ -284,13 +285,31 @@ public sealed class ChapterWindowRun : IDisposable
 
         return new BookSnapshot(
             book.StoryLabel!.Text,
-            LabelRect(book.StoryLabel),
+            ScreenRect(book.StoryLabel),
             book.ScoreLabel!.Text,
-            LabelRect(book.ScoreLabel),
+            ScreenRect(book.ScoreLabel),
             Picture.Pack(book.ScoreLabel.Color.R8, book.ScoreLabel.Color.G8, book.ScoreLabel.Color.B8),
-            ScreenRect(image),
-            icons,
-            (u, v) => art[(int)(source.X + (u * source.Width)), (int)(source.Y + (v * source.Height))]);
+            Sprite(image),
+            icons);
+    }
+
+    // Where a simple sprite is drawn and what its art, tinted, shows at each point of it.
+    private static SpriteSnapshot Sprite(UISprite sprite)
+    {
+        SpriteSheet sheet = sprite.Atlas!;
+        SheetFrame frame = sheet.FindFrame(sprite.SpriteName) ?? throw new InvalidOperationException($"no sprite {sprite.SpriteName} in {sheet}");
+        Picture art = Picture.Load(Path.Combine(AppProcess.RepositoryRoot, "content", "art", Path.GetFileName(sheet.Texture.Path)));
+        Rect source = frame.Source;
+        Engine.Color tint = sprite.FinalColor;
+        return new SpriteSnapshot(ScreenRect(sprite), (u, v) =>
+        {
+            uint c = art[(int)(source.X + (u * source.Width)), (int)(source.Y + (v * source.Height))];
+            return Picture.Pack(
+                (byte)(((c >> 24) & 0xFF) * tint.R),
+                (byte)(((c >> 16) & 0xFF) * tint.G),
+                (byte)(((c >> 8) & 0xFF) * tint.B),
+                (byte)(c & 0xFF));
+        });
     }
 
     private static void Shoot(World world, ScriptedWindowBackend window, string path)
@@ -313,8 +332,6 @@ public sealed class ChapterWindowRun : IDisposable
         return new Rect(640f + left, 360f - top, local.Width * scale.X, local.Height * scale.Y);
     }
 
-    private static Rect LabelRect(UILabel label) => ScreenRect(label);
-
     private static void ResetStatics()
     {
         GameStatics.ResetAll();
@@ -329,7 +346,9 @@ public sealed class ChapterWindowRun : IDisposable
         public string Text(string key) => Texts[key];
     }
 
-    public sealed record PanelSnapshot(string Sentence, Rect TextArea, uint BlankColour, IReadOnlyList<Rect> Slots, IReadOnlyList<string> Words, Rect Tab, uint TabColour);
+    public sealed record PanelSnapshot(string Sentence, Rect TextArea, uint BlankColour, IReadOnlyList<Rect> Slots, IReadOnlyList<string> Words, SpriteSnapshot Tab);
 
-    public sealed record BookSnapshot(string Story, Rect StoryArea, string Score, Rect ScoreArea, uint ScoreColour, Rect Picture, IReadOnlyList<Rect> Icons, Func<float, float, uint> ArtAt);
+    public sealed record BookSnapshot(string Story, Rect StoryArea, string Score, Rect ScoreArea, uint ScoreColour, SpriteSnapshot Picture, IReadOnlyList<Rect> Icons);
+
+    public sealed record SpriteSnapshot(Rect Area, Func<float, float, uint> ArtAt);
 }
