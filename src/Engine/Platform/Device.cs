@@ -145,6 +145,13 @@ public static class Device
         return true;
     }
 
+    /// <summary>The process that opens <paramref name="uri"/> on this desktop (see <see cref="OpenerStartInfo"/>); it is not started.</summary>
+    public static ProcessStartInfo UrlOpener(Uri uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        return OpenerStartInfo(uri, PlatformKind);
+    }
+
     /// <summary>
     /// The process that opens <paramref name="uri"/>: xdg-open or open with the link as their only
     /// argument, or the Windows shell's own handling of a link. The escaped form is passed, so

@@ -1,14 +1,16 @@
 using System.Collections;
+using Pelmo.Framework.Localization;
 using Starword.Engine;
 
 namespace Pelmo.Framework.UI;
 
 /// <summary>
-/// The shared alert as the account panels use it: a progress message while a request is out, the
-/// answer's success or error message on the alert already showing, or an error popped in on its
-/// own; and hiding it once the child has had time to read it. The hiding waits on the alert itself,
-/// so it still comes when the panel that asked has left, and a newer message gets its full reading
-/// time: each panel keeps one pending hide and replaces it.
+/// The client's one alert (<see cref="JovAppUI.alertPanel"/>) as the account, recovery and deletion
+/// panels use it: a progress message while a request is out, the answer's success or error message
+/// on the alert already showing, or an error popped in on its own, with texts looked up in the
+/// panel's sheet; and hiding it once the child has had time to read it. The hiding waits on the
+/// alert itself, so it still comes when the panel that asked has left; a panel that keeps its
+/// pending hide replaces it, so a newer message gets its full reading time.
 /// </summary>
 internal static class AccountAlert
 {
@@ -23,8 +25,19 @@ internal static class AccountAlert
     /// <summary>Pops the alert in with an error message.</summary>
     public static void Error(string text) => Alert?.Show(text, EAlertType.Error, 0f);
 
-    /// <summary>Whether the alert is on screen (the panels then leave the keys to it).</summary>
-    public static bool IsShowing => Alert is { } alert && alert.SceneObject.ActiveInHierarchy;
+    /// <summary>Pops the alert in (again) with <paramref name="text"/> of kind <paramref name="kind"/>.</summary>
+    public static void Show(string text, EAlertType kind) => Alert?.Show(text, kind, 0f);
+
+    /// <summary>Switches the visible alert to <paramref name="text"/> of kind <paramref name="kind"/>.</summary>
+    public static void Set(string text, EAlertType kind, bool sound) => Alert?.SetMessage(text, kind, sound);
+
+    public static void Hide() => Alert?.Hide();
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="sheet"/>; an answer without a message shows the key's marker.</summary>
+    public static string Text(string? key, string sheet) => PelmoLanguage.Get(key ?? "", sheet);
+
+    /// <summary>Whether the alert is on screen and not on its way out (the panels then leave the keys to it).</summary>
+    public static bool IsShowing => Alert is { } alert && alert.SceneObject.ActiveInHierarchy && !alert.IsHiding;
 
     /// <summary>
     /// Hides the alert after <paramref name="seconds"/> of game time, replacing the hide
@@ -40,6 +53,13 @@ internal static class AccountAlert
 
         alert.StopRoutine(pending);
         pending = alert.SceneObject.ActiveInHierarchy ? alert.StartRoutine(HideLater(alert, seconds)) : default;
+    }
+
+    /// <summary>Hides the alert after <paramref name="seconds"/> of game time; dropped when the alert leaves the screen first.</summary>
+    public static void HideAfter(float seconds)
+    {
+        RoutineHandle none = default;
+        HideAfter(seconds, ref none);
     }
 
     private static IEnumerator HideLater(AlertPanel alert, float seconds)

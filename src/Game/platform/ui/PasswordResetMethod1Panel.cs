@@ -36,7 +36,7 @@ public sealed class PasswordResetMethod1Panel : PanelBase
 
     public PasswordResetMethod1Panel()
     {
-        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !RecoveryAlert.IsShowing, () => method1QuestionContinueButton, Back);
+        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !AccountAlert.IsShowing, () => method1QuestionContinueButton, Back);
     }
 
     /// <summary>Fills the question list from a recovery answer and keeps the answer options of each question.</summary>
@@ -87,7 +87,7 @@ public sealed class PasswordResetMethod1Panel : PanelBase
         }
 
         _waiting = true;
-        RecoveryAlert.Progress(RecoveryAlert.Text("POPUP_MESSAGE_VERIFYING", PasswordResetPanel.Sheet));
+        AccountAlert.Progress(AccountAlert.Text("POPUP_MESSAGE_VERIFYING", PasswordResetPanel.Sheet));
         string user = JovAppUI.Instance?.resetPasswordPanel?.userName ?? "";
         JovApp.Instance?.PasswordResetEndMethod1(user, question + 1, _shownAnswers[answer].answer ?? "", OnRecoverEnd);
     }
@@ -162,12 +162,12 @@ public sealed class PasswordResetMethod1Panel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            RecoveryAlert.Show(RecoveryAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
-            RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.Show(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
+            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
             return;
         }
 
-        RecoveryAlert.Hide();
+        AccountAlert.Hide();
         if (answer.s == (int)JovApp.ERecoverProcessResult.Ok)
         {
             PasswordResetPanel.userID = answer.player_data?.id;
@@ -186,9 +186,9 @@ public sealed class PasswordResetMethod1Panel : PanelBase
     private IEnumerator ShowFailure(string? message)
     {
         yield return Wait.Seconds(PasswordResetPanel.NextPanelDelay);
-        RecoveryAlert.Show(RecoveryAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
+        AccountAlert.Show(AccountAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
         yield return Wait.Seconds(JovAppUI.ALERT_PANEL_READING_DELAY);
-        RecoveryAlert.Hide();
+        AccountAlert.Hide();
         _open = false;
         Hide();
     }

@@ -33,7 +33,7 @@ public sealed class PasswordResetMethod2Panel : PanelBase
 
     public PasswordResetMethod2Panel()
     {
-        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !RecoveryAlert.IsShowing, () => method2QuestionContinueButton, Back);
+        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !AccountAlert.IsShowing, () => method2QuestionContinueButton, Back);
     }
 
     /// <summary>Keeps the three option lists of a recovery answer and shows each of them whole.</summary>
@@ -76,7 +76,7 @@ public sealed class PasswordResetMethod2Panel : PanelBase
         }
 
         _waiting = true;
-        RecoveryAlert.Progress(RecoveryAlert.Text("POPUP_MESSAGE_VERIFYING", PasswordResetPanel.Sheet));
+        AccountAlert.Progress(AccountAlert.Text("POPUP_MESSAGE_VERIFYING", PasswordResetPanel.Sheet));
         string user = JovAppUI.Instance?.resetPasswordPanel?.userName ?? "";
         JovApp.Instance?.PasswordResetEndMethod2(user, ids[0], ids[1], ids[2], OnRecoverEnd);
     }
@@ -141,12 +141,12 @@ public sealed class PasswordResetMethod2Panel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            RecoveryAlert.Show(RecoveryAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
-            RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.Show(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
+            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
             return;
         }
 
-        RecoveryAlert.Hide();
+        AccountAlert.Hide();
         if (answer.s != (int)JovApp.ERecoverProcessResult.Ok)
         {
             StartRoutine(ShowFailure(answer.m));
@@ -163,9 +163,9 @@ public sealed class PasswordResetMethod2Panel : PanelBase
     private IEnumerator ShowFailure(string? message)
     {
         yield return Wait.Seconds(PasswordResetPanel.NextPanelDelay);
-        RecoveryAlert.Show(RecoveryAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
+        AccountAlert.Show(AccountAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
         yield return Wait.Seconds(JovAppUI.ALERT_PANEL_READING_DELAY);
-        RecoveryAlert.Hide();
+        AccountAlert.Hide();
         yield return Wait.Seconds(FailureLingerSeconds);
         _open = false;
         Hide();

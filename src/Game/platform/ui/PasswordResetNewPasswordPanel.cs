@@ -38,7 +38,7 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
 
     public PasswordResetNewPasswordPanel()
     {
-        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !RecoveryAlert.IsShowing, () => resetPasswordButton, Back);
+        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !AccountAlert.IsShowing, () => resetPasswordButton, Back);
     }
 
     /// <summary>Sends the new password and its confirmation as typed.</summary>
@@ -51,7 +51,7 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
 
         _waiting = true;
         JovApp.Instance?.PasswordReset(PasswordResetPanel.userID ?? "", newPasswordField?.Text ?? "", confirmNewPasswordField?.Text ?? "", OnPasswordReset);
-        RecoveryAlert.Progress(RecoveryAlert.Text("POPUP_MESSAGE_SENDING_NEW_PASSWORD", PasswordResetPanel.Sheet));
+        AccountAlert.Progress(AccountAlert.Text("POPUP_MESSAGE_SENDING_NEW_PASSWORD", PasswordResetPanel.Sheet));
     }
 
     protected override void OnStart() => Bind();
@@ -121,8 +121,8 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            RecoveryAlert.Show(RecoveryAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
-            RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.Show(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
+            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
             return;
         }
 
@@ -140,21 +140,21 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
             return;
         }
 
-        RecoveryAlert.Set(RecoveryAlert.Text(answer.m, PasswordResetPanel.Sheet), EAlertType.Success, true);
+        AccountAlert.Set(AccountAlert.Text(answer.m, PasswordResetPanel.Sheet), EAlertType.Success, true);
         StartRoutine(CloseRecovery());
     }
 
     private static IEnumerator ShowFailure(string? message)
     {
         yield return Wait.Seconds(PasswordResetPanel.NextPanelDelay);
-        RecoveryAlert.Show(RecoveryAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
-        RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+        AccountAlert.Show(AccountAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
+        AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
     }
 
     private IEnumerator CloseRecovery()
     {
         yield return Wait.Seconds(SuccessReadingDelay);
-        RecoveryAlert.Hide();
+        AccountAlert.Hide();
         JovAppUI.Instance?.resetPasswordPanel?.Hide();
         _open = false;
         Hide();

@@ -59,7 +59,7 @@ public sealed class PasswordResetPanel : PanelBase
     private bool InFront =>
         _open
         && !IsHiding
-        && !RecoveryAlert.IsShowing
+        && !AccountAlert.IsShowing
         && !IsUp(method1Panel)
         && !IsUp(method2Panel)
         && !IsUp(newPasswordPanel);
@@ -76,7 +76,7 @@ public sealed class PasswordResetPanel : PanelBase
         _waiting = true;
         userName = typed;
         JovApp.Instance?.PasswordResetStart(typed, OnRecoverBegin);
-        RecoveryAlert.Progress(RecoveryAlert.Text("POPUP_MESSAGE_FIND_USER", Sheet));
+        AccountAlert.Progress(AccountAlert.Text("POPUP_MESSAGE_FIND_USER", Sheet));
     }
 
     /// <summary>Leaves the recovery: this panel pops out and the login panel opens.</summary>
@@ -139,8 +139,8 @@ public sealed class PasswordResetPanel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            RecoveryAlert.Set(RecoveryAlert.Text("ERROR_NO_INTERNET", Sheet), EAlertType.Error, true);
-            RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.Set(AccountAlert.Text("ERROR_NO_INTERNET", Sheet), EAlertType.Error, true);
+            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
             return;
         }
 
@@ -152,12 +152,12 @@ public sealed class PasswordResetPanel : PanelBase
         if (missingLists)
         {
             answer.s = (int)JovApp.ERecoverProcessResult.NonExistingUser;
-            answer.m = RecoveryAlert.Text("ERROR_806", Sheet);
+            answer.m = AccountAlert.Text("ERROR_806", Sheet);
         }
 
         if (answer.s == ok)
         {
-            RecoveryAlert.Hide();
+            AccountAlert.Hide();
             if (answer.tq == 1)
             {
                 method1Panel?.Show(NextPanelDelay);
@@ -175,8 +175,8 @@ public sealed class PasswordResetPanel : PanelBase
         }
 
         // The service's message is a key of the sheet; the text made above is already localized.
-        string text = missingLists ? answer.m ?? "" : RecoveryAlert.Text(answer.m, Sheet);
-        RecoveryAlert.Set(text, EAlertType.Error, false);
-        RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+        string text = missingLists ? answer.m ?? "" : AccountAlert.Text(answer.m, Sheet);
+        AccountAlert.Set(text, EAlertType.Error, false);
+        AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
     }
 }

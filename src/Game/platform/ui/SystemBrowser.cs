@@ -7,10 +7,10 @@ namespace Pelmo.Framework.UI;
 /// <summary>
 /// Opens a web address (terms, privacy policy, a recommended game, the store page of a newer
 /// version) in the desktop's browser. Only http and https addresses are opened; anything else is
-/// logged and refused. The desktop's opener program (xdg-open on Linux, open on macOS, the url.dll
-/// protocol handler on Windows) is started directly with the address as one argument, never
-/// through a shell, so nothing in the address can become a command. A headless world has no
-/// desktop: there the address is only logged.
+/// logged and refused. The engine's desktop opener (<see cref="Device.UrlOpener"/>: xdg-open on
+/// Linux, open on macOS with the address as their one argument, the system's link handler on
+/// Windows) is started directly, never through a command shell, so nothing in the address can
+/// become a command. A headless world has no desktop: there the address is only logged.
 /// </summary>
 public static class SystemBrowser
 {
@@ -37,7 +37,7 @@ public static class SystemBrowser
             return false;
         }
 
-        ProcessStartInfo start = OpenerFor(address.AbsoluteUri);
+        ProcessStartInfo start = Device.UrlOpener(address);
         try
         {
             return launcher(start);
@@ -51,28 +51,6 @@ public static class SystemBrowser
 
     /// <summary>Whether <paramref name="url"/> is an absolute http or https address with a host.</summary>
     public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
-
-    /// <summary>The opener program of this desktop with the address as its one argument (after the handler name on Windows).</summary>
-    internal static ProcessStartInfo OpenerFor(string address)
-    {
-        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-        if (OperatingSystem.IsWindows())
-        {
-            start.FileName = "rundll32";
-            start.ArgumentList.Add("url.dll,FileProtocolHandler");
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            start.FileName = "open";
-        }
-        else
-        {
-            start.FileName = "xdg-open";
-        }
-
-        start.ArgumentList.Add(address);
-        return start;
-    }
 
     private static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
     {

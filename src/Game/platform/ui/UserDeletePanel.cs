@@ -53,7 +53,7 @@ public sealed class UserDeletePanel : PanelBase
 
     public UserDeletePanel()
     {
-        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !RecoveryAlert.IsShowing, SubmitButton, Cancel);
+        _keys = new RecoveryPanelKeys(() => _open && !IsHiding && !AccountAlert.IsShowing, SubmitButton, Cancel);
     }
 
     /// <summary>Asks for the confirmation, which opens after half a second.</summary>
@@ -78,7 +78,7 @@ public sealed class UserDeletePanel : PanelBase
         _waiting = true;
         JovApp.Instance?.DeleteUser(userNameField!.Text, passwordField!.Text, OnDeleteAnswer);
         alertPanel?.Hide();
-        RecoveryAlert.Progress(RecoveryAlert.Text("LOGING_IN_POPUP_MESSAGE", Sheet));
+        AccountAlert.Progress(AccountAlert.Text("LOGING_IN_POPUP_MESSAGE", Sheet));
     }
 
     /// <summary>Leaves for the login panel.</summary>
@@ -192,12 +192,12 @@ public sealed class UserDeletePanel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            RecoveryAlert.Set(RecoveryAlert.Text("ERROR_NO_INTERNET", Sheet), EAlertType.Error, true);
+            AccountAlert.Set(AccountAlert.Text("ERROR_NO_INTERNET", Sheet), EAlertType.Error, true);
             StartRoutine(CloseLater());
         }
         else if (answer.s == (int)JovApp.EUserSessionResult.Ok)
         {
-            RecoveryAlert.Set(RecoveryAlert.Text(answer.m, Sheet), EAlertType.Success, true);
+            AccountAlert.Set(AccountAlert.Text(answer.m, Sheet), EAlertType.Success, true);
             internetAvailable = true;
             _open = false;
             Hide();
@@ -208,7 +208,7 @@ public sealed class UserDeletePanel : PanelBase
         {
             // The message key only: neither the user name nor the password goes to the log.
             Log.Info(answer.m ?? "");
-            RecoveryAlert.Set(RecoveryAlert.Text(answer.m, Sheet), EAlertType.Error, true);
+            AccountAlert.Set(AccountAlert.Text(answer.m, Sheet), EAlertType.Error, true);
             if (JovApp.IsDebugEnabled)
             {
                 Log.Info("Unsuccesfull login: " + answer.m);
@@ -219,7 +219,7 @@ public sealed class UserDeletePanel : PanelBase
             Validate();
         }
 
-        RecoveryAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+        AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
     }
 
     private IEnumerator CloseLater()
