@@ -20,11 +20,11 @@ public sealed class JovAppTheme : Component
     public Color buttonHighlightedColor = Color.FromBytes(0xff, 0xe5, 0x8a);
     public Color buttonPressedColor = Color.FromBytes(0xd9, 0x9a, 0x16);
     public Color buttonTextColor = Color.FromBytes(0x2b, 0x1a, 0x0e);
-    public Color disabledColor = Color.FromBytes(0xc9, 0xc2, 0xb6);
+    public Color disabledColor = Color.FromBytes(0x8c, 0x82, 0x73);
     public Color checkColor = Color.FromBytes(0x34, 0x8a, 0x45);
     public Color listColor = Color.FromBytes(0xff, 0xfb, 0xf0);
     public Color listHighlightColor = Color.FromBytes(0xff, 0xe5, 0x8a);
-    public float disabledAlpha = 0.6f;
+    public float disabledAlpha = 0.7f;
     public float borderWidth = 3f;
     public float focusWidth = 5f;
     public float padding = 12f;
