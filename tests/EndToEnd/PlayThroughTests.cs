@@ -96,6 +96,10 @@ public sealed class PlayThroughTests : IDisposable
 
         Assert.Equal(score, GameProgress.GameProgressScore());
 
+        // The running score on screen holds every sentence of both stages once it has counted up.
+        CachanaGUI widget = StoryMode.Instance!.Cachanas!;
+        bot.StepUntil(() => widget.Score == score, 900, $"the running score counts up to {score}");
+
         // Each sentence reaches the session as its answer lines, a wrong one before the right one.
         string[] expected =
         [

@@ -195,7 +195,10 @@ public class StageManager : Component
         }
 
         UIControlls.EnableControls = stage.Type != StageType.Cinematic;
-        StoryMode.SetStageScore(stage.Story - 1);
+        // The running score is everything solved before the stage's current sentence. Passing
+        // Story - 1 would leave out the sentence solved last, so entering the next stage would
+        // take that sentence's points away from the child's score.
+        StoryMode.SetStageScore(stage.Story);
         GameProgress.ChangeScene(stage.StageName);
         PlayMusic(stage);
         stage.StartStage();
