@@ -198,7 +198,8 @@ public sealed class StageManagerTests : IDisposable
         Assert.Equal(3, _f.Cachanas.Count);
         Assert.Equal(0, CachanaGUI.Progress);
         Assert.True(UIControlls.EnableControls);
-        Assert.Equal(100 + 100 + 100 + 70, _f.Cachanas.Score);
+        // The score of every sentence before the stage's current one (5): sentences 0 to 4.
+        Assert.Equal(100 + 100 + 100 + 70 + 100, _f.Cachanas.Score);
         Assert.Equal("Stage01", GameProgress.InitalScene);
         Assert.Equal("Stage01", Settings.GetString(GameProgress.InitialSceneKey));
         Assert.Same(_f.Music[1], _f.Sound.Player!.Clip);
