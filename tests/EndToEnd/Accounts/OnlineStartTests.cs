@@ -144,4 +144,35 @@ public sealed class OnlineStartTests : IDisposable
         Assert.False(JovApp.isInitialized);
         Assert.Equal(JovApp.DefaultPlayerId, JovApp.playerData.id);
     }
+
+    [Theory]
+    [InlineData("es", "Términos de uso", "Aviso de privacidad")]
+    [InlineData("en", "Terms of use", "Privacy notice")]
+    public void The_registration_opens_the_services_terms_and_privacy_in_the_devices_language_and_comes_back(string language, string terms, string privacy)
+    {
+        const string Terms = "Screens/Terms/PanelTP/";
+        using AccountRun run = AccountRun.Start(Path.Combine(_temp, "terms-" + language), _service.Origin, language);
+        run.WaitForPanel("Screens/Login");
+        run.Click(Login + "Register");
+        run.WaitForPanel("Screens/Register");
+        run.TypeInto(Register + "UserName", "Pacha");
+        run.Click(Register + "ShowPrivacy");
+
+        run.WaitForPanel("Screens/Terms");
+        Assert.False(run.Shows("Screens/Register"));
+        run.StepUntil(() => run.Control<Text>(Terms + "TermsView/Scroll/Content").Value.Length > 0, "the terms from the service");
+        Assert.StartsWith(terms, run.Control<Text>(Terms + "TermsView/Scroll/Content").Value, StringComparison.Ordinal);
+        Assert.False(run.Shows(Terms + "PrivacyView"));
+
+        run.Click(Terms + "PrivacyTab");
+        Assert.True(run.Shows(Terms + "PrivacyView"));
+        Assert.False(run.Shows(Terms + "TermsView"));
+        Assert.StartsWith(privacy, run.Control<Text>(Terms + "PrivacyView/Scroll/Content").Value, StringComparison.Ordinal);
+
+        // Escape closes the document and the registration comes back with what was typed.
+        run.Press(KeyCode.Escape);
+        run.WaitForPanel("Screens/Register");
+        Assert.False(run.Shows("Screens/Terms"));
+        Assert.Equal("Pacha", run.Control<InputField>(Register + "UserName").Text);
+    }
 }
