@@ -21,8 +21,15 @@ namespace Starword.EndToEnd.Tests.Accounts;
 /// </summary>
 public sealed class AccountRun : IDisposable
 {
-    /// <summary>The most frames one wait may take; every flow step ends far sooner.</summary>
-    public const int FrameLimit = 3000;
+    /// <summary>
+    /// Game time per frame: half the game's 1/60 s, so the client's 5 s request watchdog lies at
+    /// 600 frames, well beyond what a loopback answer takes even on a busy machine (each frame also
+    /// yields the processor a moment).
+    /// </summary>
+    public const float FrameSeconds = 1f / 120f;
+
+    /// <summary>The most frames one wait may take (50 s of game time); every flow step ends far sooner.</summary>
+    public const int FrameLimit = 6000;
 
     private const string SharedFolderVariable = "PELMO_SHARED_DIR";
 
@@ -51,7 +58,7 @@ public sealed class AccountRun : IDisposable
     }
 
     /// <summary>The script of the run's input: keys, pointer and typed text.</summary>
-    public HeadlessBackend Input { get; } = new();
+    public HeadlessBackend Input { get; } = new(FrameSeconds);
 
     /// <summary>The real window the run draws in, or null for a headless run.</summary>
     internal ScriptedWindow? Window { get; }
@@ -117,6 +124,9 @@ public sealed class AccountRun : IDisposable
         Assert.True(done(), $"not reached within {limit} frames: {what}");
     }
 
+    /// <summary>Steps the frames of <paramref name="seconds"/> of game time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+
     /// <summary>Steps <paramref name="frames"/> frames, yielding a moment each.</summary>
     public void Step(int frames)
     {
@@ -167,8 +177,11 @@ public sealed class AccountRun : IDisposable
     /// <summary>A press and a release of the left button on the middle of the control, then frames for the click to act.</summary>
     public void Click(string path)
     {
+        // As a parent would, wait for the control to be there: an alert that is going away still
+        // hides the panel's parts for its last frames.
         Control control = Control<Control>(path);
-        Assert.True(control.IsActiveAndEnabled, $"JovApp/{path} is not shown");
+        StepUntil(() => control.IsActiveAndEnabled, $"JovApp/{path} is shown", (int)(3f / FrameSeconds));
+        Step(1);
         Rect r = control.ScreenRect;
         Input.Click(new System.Numerics.Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
         Step(4);

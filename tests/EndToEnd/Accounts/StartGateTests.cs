@@ -47,7 +47,7 @@ public sealed class StartGateTests : IDisposable
         Assert.NotNull(run.Control<Starword.Engine.UI.Controls.Image>("Screens/VersionUpdate/PanelUpdate/Icon").Picture);
 
         // Ten seconds later nothing else has happened: no login, no start, no menu.
-        run.Step(600);
+        run.StepSeconds(10f);
         Assert.True(run.Shows("Screens/VersionUpdate"));
         Assert.False(run.Shows("Screens/Login"));
         Assert.False(JovApp.isInitialized);
