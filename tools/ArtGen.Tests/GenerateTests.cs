@@ -45,7 +45,7 @@ public sealed class GenerateTests : IDisposable
     public void DrawingTwiceWritesTheSameBytes()
     {
         Program.Generate(_folder);
-        Dictionary<string, byte[]> first = Directory.GetFiles(_folder).ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+        Dictionary<string, byte[]> first = Directory.GetFiles(_folder).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
         Program.Generate(_folder);
 

@@ -144,21 +144,10 @@ public class LoginPanel : PanelBase
     protected override void OnHide()
     {
         ClearPassword();
-        if (!initialize)
+        if (AccountFlow.FinishStart(initialize, internetAvailable))
         {
-            return;
+            panelLogin?.SetActive(false);
         }
-
-        if (internetAvailable)
-        {
-            AccountFlow.StartTrophies();
-        }
-        else
-        {
-            JovApp.Instance?.Initialize(false);
-        }
-
-        panelLogin?.SetActive(false);
     }
 
     protected override void OnEnable()

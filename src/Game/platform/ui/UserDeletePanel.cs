@@ -109,21 +109,10 @@ public sealed class UserDeletePanel : PanelBase
         passwordField?.SetTextWithoutNotify("");
 
         // The login panel's own closing step, with this panel's switches.
-        if (!initialize)
+        if (AccountFlow.FinishStart(initialize, internetAvailable))
         {
-            return;
+            panelDeleteUser?.SetActive(false);
         }
-
-        if (internetAvailable)
-        {
-            AccountFlow.StartTrophies();
-        }
-        else
-        {
-            JovApp.Instance?.Initialize(false);
-        }
-
-        panelDeleteUser?.SetActive(false);
     }
 
     protected override void Update() => _keys.Update();
