@@ -154,24 +154,25 @@ public static class Device
 
     /// <summary>
     /// The process that opens <paramref name="uri"/>: xdg-open or open with the link as their only
-    /// argument, or the Windows shell's own handling of a link. The escaped form is passed, so
-    /// spaces and quotes arrive percent-encoded.
+    /// argument, or on Windows the system's link handler (rundll32 with url.dll's protocol handler)
+    /// with the link after the handler's name. None of them goes through a command shell. The
+    /// escaped form is passed, so spaces and quotes arrive percent-encoded.
     /// </summary>
     internal static ProcessStartInfo OpenerStartInfo(Uri uri, PlatformKind platform)
     {
-        string link = uri.AbsoluteUri;
+        string program = platform switch
+        {
+            PlatformKind.Windows => "rundll32",
+            PlatformKind.OSX => "open",
+            _ => "xdg-open",
+        };
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
         if (platform == PlatformKind.Windows)
         {
-            // ShellExecute hands a URL to the registered browser or mail program; no command line is parsed.
-            return new ProcessStartInfo(link) { UseShellExecute = true };
+            info.ArgumentList.Add("url.dll,FileProtocolHandler");
         }
 
-        var info = new ProcessStartInfo(platform == PlatformKind.OSX ? "open" : "xdg-open")
-        {
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add(link);
+        info.ArgumentList.Add(uri.AbsoluteUri);
         return info;
     }
 
@@ -181,8 +182,8 @@ public static class Device
 
     private static bool StartProcess(ProcessStartInfo info)
     {
-        // Process.Start gives null when the shell handed the link to a program already running.
+        // The opener hands the link on and exits; a failure to start it throws.
         using Process? process = Process.Start(info);
-        return true;
+        return process is not null;
     }
 }

@@ -38,11 +38,11 @@ public sealed class DeviceTests
         Assert.Equal("open", mac.FileName);
         Assert.Equal(["https://example.org/x%20y"], mac.ArgumentList);
 
-        // Windows hands the link itself to the shell's URL handling; there is no command line to parse.
+        // Windows: the system's link handler, started directly, the link after the handler's name.
         ProcessStartInfo windows = Device.OpenerStartInfo(uri, PlatformKind.Windows);
-        Assert.Equal("https://example.org/x%20y", windows.FileName);
-        Assert.True(windows.UseShellExecute);
-        Assert.Empty(windows.ArgumentList);
+        Assert.Equal("rundll32", windows.FileName);
+        Assert.False(windows.UseShellExecute);
+        Assert.Equal(["url.dll,FileProtocolHandler", "https://example.org/x%20y"], windows.ArgumentList);
     }
 
     [Theory]

@@ -8,9 +8,9 @@ namespace Pelmo.Framework.UI;
 /// Opens a web address (terms, privacy policy, a recommended game, the store page of a newer
 /// version) in the desktop's browser. Only http and https addresses are opened; anything else is
 /// logged and refused. The engine's desktop opener (<see cref="Device.UrlOpener"/>: xdg-open on
-/// Linux, open on macOS with the address as their one argument, the system's link handler on
-/// Windows) is started directly, never through a command shell, so nothing in the address can
-/// become a command. A headless world has no desktop: there the address is only logged.
+/// Linux, open on macOS, url.dll's protocol handler on Windows) is started directly with the
+/// address as one argument, never through a shell, so nothing in the address can become a
+/// command. A headless world has no desktop: there the address is only logged.
 /// </summary>
 public static class SystemBrowser
 {

@@ -31,18 +31,12 @@ public sealed class SystemBrowserTests : IDisposable
     {
         Assert.True(SystemBrowser.Open(url));
 
-        // On Windows the link itself is handed to the system's link handler, which parses no command line.
         ProcessStartInfo start = Assert.Single(_started);
-        Assert.Empty(start.Arguments);
-        if (OperatingSystem.IsWindows())
-        {
-            Assert.Equal(argument, start.FileName);
-            return;
-        }
-
         Assert.False(start.UseShellExecute);
-        Assert.Equal(argument, Assert.Single(start.ArgumentList));
-        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.Equal(argument, start.ArgumentList[^1]);
+        Assert.Equal(OperatingSystem.IsWindows() ? 2 : 1, start.ArgumentList.Count);
+        Assert.Equal(OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.Empty(start.Arguments);
     }
 
     [Theory]
