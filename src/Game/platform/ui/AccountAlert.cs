@@ -19,11 +19,12 @@ internal static class AccountAlert
     /// <summary>Pops the alert in with a progress message.</summary>
     public static void Progress(string text) => Alert?.Show(text, EAlertType.Progress, 0f);
 
-    /// <summary>Switches the alert that shows to a success or error message, with its sound.</summary>
-    public static void Answer(string text, EAlertType kind) => Alert?.SetMessage(text, kind, true);
-
-    /// <summary>Pops the alert in with an error message.</summary>
-    public static void Error(string text) => Alert?.Show(text, EAlertType.Error, 0f);
+    /// <summary>Pops the alert in with an error message and hides it once the child has had time to read it.</summary>
+    public static void ErrorForReading(string text)
+    {
+        Show(text, EAlertType.Error);
+        HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+    }
 
     /// <summary>Pops the alert in (again) with <paramref name="text"/> of kind <paramref name="kind"/>.</summary>
     public static void Show(string text, EAlertType kind) => Alert?.Show(text, kind, 0f);

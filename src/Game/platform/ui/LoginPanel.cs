@@ -180,19 +180,19 @@ public class LoginPanel : PanelBase
         float delay = JovAppUI.ALERT_PANEL_READING_DELAY;
         if (answer is null)
         {
-            AccountAlert.Answer(Text("ERROR_NO_INTERNET"), EAlertType.Error);
+            AccountAlert.Set(Text("ERROR_NO_INTERNET"), EAlertType.Error, true);
             StartRoutine(After(delay, Close));
         }
         else if (answer.s == (int)JovApp.EUserSessionResult.Ok)
         {
-            AccountAlert.Answer(Text(answer.m), EAlertType.Success);
+            AccountAlert.Set(Text(answer.m), EAlertType.Success, true);
             StartRoutine(After(delay, Hide));
             initialize = true;
             internetAvailable = true;
         }
         else
         {
-            AccountAlert.Answer(Text(answer.m), EAlertType.Error);
+            AccountAlert.Set(Text(answer.m), EAlertType.Error, true);
             if (JovApp.IsDebugEnabled)
             {
                 Log.Info("Unsuccesfull login: " + answer.m);

@@ -141,8 +141,7 @@ public sealed class PasswordResetMethod2Panel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            AccountAlert.Show(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
-            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.ErrorForReading(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet));
             return;
         }
 

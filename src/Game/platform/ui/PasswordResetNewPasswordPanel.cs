@@ -121,8 +121,7 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
         _waiting = false;
         if (answer is null)
         {
-            AccountAlert.Show(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet), EAlertType.Error);
-            AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+            AccountAlert.ErrorForReading(AccountAlert.Text("ERROR_NO_INTERNET", PasswordResetPanel.Sheet));
             return;
         }
 
@@ -147,8 +146,7 @@ public sealed class PasswordResetNewPasswordPanel : PanelBase
     private static IEnumerator ShowFailure(string? message)
     {
         yield return Wait.Seconds(PasswordResetPanel.NextPanelDelay);
-        AccountAlert.Show(AccountAlert.Text(message, PasswordResetPanel.Sheet), EAlertType.Error);
-        AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
+        AccountAlert.ErrorForReading(AccountAlert.Text(message, PasswordResetPanel.Sheet));
     }
 
     private IEnumerator CloseRecovery()

@@ -293,7 +293,7 @@ public class RegisterPanel : PanelBase
 
     private void ShowWarning(string key)
     {
-        AccountAlert.Error(Text(key));
+        AccountAlert.Show(Text(key), EAlertType.Error);
         AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY, ref _alertHide);
     }
 
@@ -303,11 +303,11 @@ public class RegisterPanel : PanelBase
         float delay = JovAppUI.ALERT_PANEL_READING_DELAY;
         if (answer is null)
         {
-            AccountAlert.Answer(Text("ERROR_NO_INTERNET"), EAlertType.Error);
+            AccountAlert.Set(Text("ERROR_NO_INTERNET"), EAlertType.Error, true);
         }
         else if (answer.s == (int)JovApp.EUserRegistrationResult.Ok)
         {
-            AccountAlert.Answer(Text(answer.m), EAlertType.Success);
+            AccountAlert.Set(Text(answer.m), EAlertType.Success, true);
             StartRoutine(After(delay, Hide));
             panelRegister?.SetActive(false);
             ClearSecrets();
@@ -319,7 +319,7 @@ public class RegisterPanel : PanelBase
         }
         else
         {
-            AccountAlert.Answer(Text(answer.m), EAlertType.Error);
+            AccountAlert.Set(Text(answer.m), EAlertType.Error, true);
         }
 
         AccountAlert.HideAfter(delay, ref _alertHide);

@@ -49,9 +49,6 @@ public static class SystemBrowser
         }
     }
 
-    /// <summary>Whether <paramref name="url"/> is an absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
-
     private static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
     {
         address = null;
