@@ -20,9 +20,6 @@ public class LoginPanel : PanelBase
     /// <summary>The sheet of the panel's texts and of the service's answers.</summary>
     public const string Sheet = "LOGIN_PANEL";
 
-    /// <summary>Seconds between leaving this panel and the next one popping in.</summary>
-    public const float NextPanelDelay = 0.5f;
-
     public InputField? userNameField;
 
     public InputField? passwordField;
@@ -207,9 +204,7 @@ public class LoginPanel : PanelBase
     private void Leave(PanelBase? next)
     {
         initialize = false;
-        Hide();
-        panelLogin?.SetActive(false);
-        next?.Show(NextPanelDelay);
+        HandOver(panelLogin, next);
     }
 
     private void OnCancel()

@@ -88,6 +88,20 @@ public class PanelBase : Component
         StartRoutine(ShowRoutine(delay));
     }
 
+    /// <summary>Seconds between one screen leaving and the next one opening.</summary>
+    public const float NextPanelDelay = 0.5f;
+
+    /// <summary>
+    /// How one screen hands over to the next: this panel pops out, its <paramref name="content"/>
+    /// is switched off and <paramref name="next"/> opens after <paramref name="delay"/> seconds.
+    /// </summary>
+    protected void HandOver(SceneObject? content, PanelBase? next, float delay = NextPanelDelay)
+    {
+        Hide();
+        content?.SetActive(false);
+        next?.Show(delay);
+    }
+
     /// <summary>Pops the panel out: the hide sound, 0.5 s along the hide curve, then <see cref="OnHide"/> and deactivation.</summary>
     public virtual void Hide()
     {

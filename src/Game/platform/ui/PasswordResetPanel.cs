@@ -14,9 +14,6 @@ public sealed class PasswordResetPanel : PanelBase
     /// <summary>The sheet of every text of the recovery panels.</summary>
     public const string Sheet = "PASSWORD_RESET_PANEL";
 
-    /// <summary>Seconds before a method panel or the login panel opens.</summary>
-    public const float NextPanelDelay = 0.5f;
-
     /// <summary>The account a right recovery answer has opened for a new password (its player id).</summary>
     public static string? userID;
 
@@ -83,9 +80,7 @@ public sealed class PasswordResetPanel : PanelBase
     public void Close()
     {
         _open = false;
-        Hide();
-        panelPasswordReset?.SetActive(false);
-        JovAppUI.Instance?.loginPanel?.Show(NextPanelDelay);
+        HandOver(panelPasswordReset, JovAppUI.Instance?.loginPanel);
     }
 
     protected override void OnStart() => Bind();

@@ -24,9 +24,6 @@ public class RegisterPanel : PanelBase
     /// <summary>The progress message of a registration, the same in every language.</summary>
     public const string RegisteringMessage = "Registrando...";
 
-    /// <summary>Seconds between leaving this panel and the next one popping in.</summary>
-    public const float NextPanelDelay = 0.5f;
-
     /// <summary>The most questions the panel offers.</summary>
     public const int MaxQuestions = 4;
 
@@ -219,9 +216,7 @@ public class RegisterPanel : PanelBase
     public void Close()
     {
         ClearSecrets();
-        Hide();
-        panelRegister?.SetActive(false);
-        JovAppUI.Instance?.loginPanel?.Show(NextPanelDelay);
+        HandOver(panelRegister, JovAppUI.Instance?.loginPanel);
     }
 
     protected override void OnStart()

@@ -12,8 +12,6 @@ namespace Pelmo.Framework.UI;
 /// </summary>
 public class TermsAndPrivacyPanel : PanelBase
 {
-    /// <summary>Seconds between leaving this panel and the registration panel popping in.</summary>
-    public const float NextPanelDelay = 0.5f;
 
     public Text? termsText;
 
@@ -116,9 +114,7 @@ public class TermsAndPrivacyPanel : PanelBase
     /// <summary>Back to the registration panel.</summary>
     public void Close()
     {
-        Hide();
-        panelTP?.SetActive(false);
-        JovAppUI.Instance?.registerPanel?.Show(NextPanelDelay);
+        HandOver(panelTP, JovAppUI.Instance?.registerPanel);
     }
 
     protected override void OnStart()

@@ -16,9 +16,6 @@ public sealed class UserDeletePanel : PanelBase
     /// <summary>The sheet of every text of this panel.</summary>
     public const string Sheet = "DELETE_USER_PANEL";
 
-    /// <summary>Seconds before the confirmation or the login panel opens.</summary>
-    public const float NextPanelDelay = 0.5f;
-
     public InputField? userNameField;
 
     public InputField? passwordField;
@@ -85,9 +82,7 @@ public sealed class UserDeletePanel : PanelBase
     public void Close()
     {
         _open = false;
-        Hide();
-        panelDeleteUser?.SetActive(false);
-        JovAppUI.Instance?.loginPanel?.Show(NextPanelDelay);
+        HandOver(panelDeleteUser, JovAppUI.Instance?.loginPanel);
     }
 
     protected override void OnStart() => Bind();
@@ -189,9 +184,7 @@ public sealed class UserDeletePanel : PanelBase
             AccountAlert.Set(AccountAlert.Text(answer.m, Sheet), EAlertType.Success, true);
             internetAvailable = true;
             _open = false;
-            Hide();
-            panelDeleteUser?.SetActive(false);
-            JovAppUI.Instance?.loginPanel?.Show(NextPanelDelay);
+            HandOver(panelDeleteUser, JovAppUI.Instance?.loginPanel);
         }
         else
         {
