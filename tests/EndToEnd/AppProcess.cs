@@ -121,7 +121,7 @@ public static class AppProcess
         return FindOnPath("dotnet") ?? "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         string? path = Environment.GetEnvironmentVariable("PATH");
         if (path is null)

@@ -225,7 +225,7 @@ public sealed class Chapter1Tests : IDisposable
         Assert.Equal(words.Select(w => StringTable.ReadString("gameplay.word3" + w)).Order(), shown.Select(d => d.Word).Order());
     }
 
-    [Fact]
+    [WindowProcessFact]
     public void In_the_window_the_typed_sentence_rests_on_the_panel_at_the_bottom_with_its_red_blank()
     {
         // By frame 360 the panel has typed the first sentence and slid down so that only the

@@ -100,7 +100,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.StartsWith("Hello, Ana", greeting.Text, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowProcessFact]
     public void The_demo_window_shows_the_hero_greeting_panel_trigger_and_button_where_the_scene_puts_them()
     {
         string shot = Path.Combine(_temp, "demo.png");

@@ -35,7 +35,7 @@ public sealed partial class GameWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    [Fact]
+    [WindowProcessFact]
     public void After_420_frames_the_window_shows_the_dawn_sky_the_hero_where_the_stage_puts_him_and_the_arrow_pad()
     {
         string shot = Path.Combine(_temp, "game.png");

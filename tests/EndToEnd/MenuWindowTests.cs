@@ -13,7 +13,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    [Fact]
+    [WindowProcessFact]
     public void After_120_frames_the_window_shows_the_hills_the_title_the_play_button_and_the_button_strip()
     {
         string shot = Path.Combine(_temp, "menu.png");

@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
         Array.Empty<string>(),
     };
 
-    [Theory]
+    [WindowProcessTheory]
     [MemberData(nameof(FrameChoices))]
     public void Screenshot_shows_the_splash_fading_in_over_the_whole_window(string[] frames)
     {

@@ -5,14 +5,20 @@ namespace Starword.Engine;
 /// <summary>
 /// A backend without a window for tests, benchmarks and the play-through bot: every frame lasts a
 /// fixed delta, input comes from a script, and the renderer records what was drawn.
-/// Input given between frames takes effect at the start of the next frame.
+/// Input given between frames takes effect at the start of the next frame. Its window starts shown
+/// and focused and can be minimised or lose the focus, which pauses the application as a desktop
+/// window does (<see cref="WindowActivity"/>, on the backend's fixed clock).
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<Action<InputState, List<DeviceEvent>>> _queued = [];
     private readonly SortedDictionary<int, List<Action<HeadlessBackend>>> _script = [];
     private readonly HeadlessRenderer _renderer = new();
+    private readonly WindowActivity _activity = new();
     private int _frame;
+    private double _clock;
+    private bool _windowMinimized;
+    private bool _windowFocused = true;
 
     public HeadlessBackend(float fixedDelta = 1f / 60f, int width = 1280, int height = 720)
     {
@@ -61,6 +67,8 @@ public sealed class HeadlessBackend : IBackend
             a(input, events);
         }
 
+        _clock += FixedDelta;
+        _activity.Update(_windowMinimized, _windowFocused, _clock, events);
         return FixedDelta;
     }
 
@@ -93,6 +101,29 @@ public sealed class HeadlessBackend : IBackend
     public void MoveMouse(Vector2 position) => _queued.Add((i, _) => i.MousePosition = position);
 
     public void MouseButton(int button, bool held) => _queued.Add((i, _) => i.SetMouseButton(button, held));
+
+    /// <summary>The key's press and its release both arrive before the next frame, as a quick tap's do.</summary>
+    public void Tap(KeyCode key) => _queued.Add((i, _) => i.TapKey(key));
+
+    /// <summary>
+    /// Moves the pointer, and the left button's press and release both arrive before the next frame,
+    /// as a touchpad tap or a click sent by an input tool does.
+    /// </summary>
+    public void QuickClick(Vector2 position)
+    {
+        MoveMouse(position);
+        _queued.Add((i, _) =>
+        {
+            i.SetMouseButton(0, true);
+            i.SetMouseButton(0, false);
+        });
+    }
+
+    /// <summary>The window is minimised (true) or shown again (false) from the next frame.</summary>
+    public void Minimize(bool minimized = true) => _queued.Add((_, _) => _windowMinimized = minimized);
+
+    /// <summary>The window has the focus (true) or has lost it (false) from the next frame.</summary>
+    public void SetFocus(bool focused) => _queued.Add((_, _) => _windowFocused = focused);
 
     /// <summary>Moves the pointer and presses the left button next frame, releasing it the frame after.</summary>
     public void Click(Vector2 position)

@@ -4,7 +4,9 @@ namespace Starword.Engine;
 
 /// <summary>
 /// The real window: a resizable raylib window whose frames are paced by raylib, whose input is
-/// read once per frame, and whose minimise, restore, resize and close become device events.
+/// read once per frame, and whose minimise, restore, resize and close become device events
+/// (a minimised window, or one long without the focus, is the application's pause: see
+/// <see cref="WindowActivity"/>).
 /// The game draws on a fixed design surface (<see cref="ScreenWidth"/> by <see cref="ScreenHeight"/>)
 /// that the renderer scales into the window with bars where the shapes differ; the pointer is
 /// reported in design pixels. F11 switches between the window and the whole screen.
@@ -13,12 +15,14 @@ namespace Starword.Engine;
 public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibRenderer _renderer;
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly (KeyCode Key, KeyboardKey Raylib)[] _keys = [.. RaylibKeyMap.Table];
+    private readonly Dictionary<int, KeyCode> _keyByRaylib = RaylibKeyMap.Table.ToDictionary(p => (int)p.Raylib, p => p.Key);
+    private readonly GlfwMouseButtonEvents? _mouseEvents;
     private int _windowWidth;
     private int _windowHeight;
     private bool _fullscreen;
-    private bool _minimized;
-    private bool _hadFocus;
+    private readonly WindowActivity _activity = new();
     private bool _quitSent;
     private bool _disposed;
 
@@ -52,6 +56,7 @@ public sealed class RaylibBackend : IBackend
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
         _renderer = new RaylibRenderer(designWidth, designHeight);
+        _mouseEvents = GlfwMouseButtonEvents.TryInstall(WindowHandle());
     }
 
     public bool IsHeadless => false;
@@ -117,6 +122,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        _mouseEvents?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }
@@ -129,17 +135,7 @@ public sealed class RaylibBackend : IBackend
             events.Add(new DeviceEvent(DeviceEventKind.Quit));
         }
 
-        // On the desktop, a minimised window or one that has lost the focus is a paused application.
-        // The focus only counts once the window has had it: a virtual screen without a window manager
-        // never gives it, and such a window must not start paused.
-        bool focused = Raylib.IsWindowFocused();
-        _hadFocus |= focused;
-        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
-        if (paused != _minimized)
-        {
-            _minimized = paused;
-            events.Add(new DeviceEvent(paused ? DeviceEventKind.Pause : DeviceEventKind.Resume));
-        }
+        _activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.GetTime(), events);
 
         // The design surface stays as it is; the event reports the window's new size.
         int w = Raylib.GetScreenWidth();
@@ -154,22 +150,26 @@ public sealed class RaylibBackend : IBackend
 
     private void ReadKeys(InputState input)
     {
-        foreach ((KeyCode key, KeyboardKey rl) in _keys)
+        // Raylib queues every key press of the frame, even one already released again: the quick
+        // taps that its pressed-this-frame test misses, since that only compares two states.
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
         {
-            // Raylib's own edges come first so a press is never lost; the held state then keeps
-            // the two in step (a key released while the window was unfocused, say).
-            if (Raylib.IsKeyPressed(rl))
+            if (_keyByRaylib.TryGetValue(k, out KeyCode key))
             {
+                if (input.GetKeyReported(key))
+                {
+                    // Down before and pressed anew: it was released in between.
+                    input.SetKey(key, false);
+                }
+
                 input.SetKey(key, true);
             }
-            else if (Raylib.IsKeyReleased(rl))
-            {
-                input.SetKey(key, false);
-            }
-            else
-            {
-                input.SetKey(key, Raylib.IsKeyDown(rl));
-            }
+        }
+
+        // Then the state the frame ended in; a tap's release waits for the next frame in the input.
+        foreach ((KeyCode key, KeyboardKey rl) in _keys)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(rl));
         }
     }
 
@@ -179,10 +179,22 @@ public sealed class RaylibBackend : IBackend
         Letterbox box = Letterbox.Fit(ScreenWidth, ScreenHeight, _windowWidth, _windowHeight);
         input.MousePosition = box.WindowToDesign(Raylib.GetMousePosition());
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        // Raylib keeps only each button's last state, so a press released before the frame leaves
+        // no trace there; the button events recorded as they come keep it.
+        _mouseEvents?.Drain(input);
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButtons[b]))
+            {
+                input.SetMouseButton(b, true);
+            }
+
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+        }
     }
+
+    private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
     private static void ReadTypedText(InputState input)
     {
