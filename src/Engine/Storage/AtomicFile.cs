@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Starword.Engine;
@@ -5,9 +6,11 @@ namespace Starword.Engine;
 /// <summary>
 /// Replaces a file's contents all at once: the new bytes go to a temporary file beside it, are
 /// flushed to the disk, and only then renamed over the old file. A crash or a full disk at any
-/// point leaves either the old contents or the new ones, never a torn file.
+/// point leaves either the old contents or the new ones, never a torn file. On Linux and macOS the
+/// folder is flushed after the rename as well, since the rename lives in the folder: without that a
+/// power cut soon after a save could bring back the old file, or none.
 /// </summary>
-public sealed class AtomicFile
+public sealed partial class AtomicFile
 {
     /// <summary>Suffix of the temporary file written next to the target before the rename.</summary>
     public const string TemporarySuffix = ".tmp";
@@ -29,6 +32,9 @@ public sealed class AtomicFile
     /// the temporary file's path. Throwing from it simulates a crash or failure at that moment.
     /// </summary>
     internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Test seam: runs with the folder's path once the folder has been flushed after the rename.</summary>
+    internal Action<string>? AfterFolderFlush { get; set; }
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte-order mark to <paramref name="path"/>.</summary>
     public static void WriteAllText(string path, string text) => new AtomicFile(path).WriteText(text);
@@ -71,6 +77,49 @@ public sealed class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        if (!string.IsNullOrEmpty(folder) && FlushFolder(folder))
+        {
+            AfterFolderFlush?.Invoke(folder);
+        }
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries to the disk. Best effort: the new contents are in place whatever
+    /// happens here, so a failure only loses the guarantee against a power cut. Windows makes the
+    /// rename durable itself and has no such call.
+    /// </summary>
+    private static bool FlushFolder(string folder)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                return Flush(LinuxLibc.Open(folder, 0), LinuxLibc.Fsync, LinuxLibc.Close);
+            }
+
+            if (OperatingSystem.IsMacOS())
+            {
+                return Flush(MacLibc.Open(folder, 0), MacLibc.Fsync, MacLibc.Close);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+
+        return false;
+    }
+
+    private static bool Flush(int descriptor, Func<int, int> fsync, Func<int, int> close)
+    {
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        bool flushed = fsync(descriptor) == 0;
+        _ = close(descriptor);
+        return flushed;
     }
 
     private static void TryDelete(string path)
@@ -86,5 +135,29 @@ public sealed class AtomicFile
         catch (UnauthorizedAccessException)
         {
         }
+    }
+
+    private static partial class LinuxLibc
+    {
+        [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+        public static partial int Open(string path, int flags);
+
+        [LibraryImport("libc.so.6", EntryPoint = "fsync")]
+        public static partial int Fsync(int descriptor);
+
+        [LibraryImport("libc.so.6", EntryPoint = "close")]
+        public static partial int Close(int descriptor);
+    }
+
+    private static partial class MacLibc
+    {
+        [LibraryImport("/usr/lib/libSystem.dylib", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+        public static partial int Open(string path, int flags);
+
+        [LibraryImport("/usr/lib/libSystem.dylib", EntryPoint = "fsync")]
+        public static partial int Fsync(int descriptor);
+
+        [LibraryImport("/usr/lib/libSystem.dylib", EntryPoint = "close")]
+        public static partial int Close(int descriptor);
     }
 }

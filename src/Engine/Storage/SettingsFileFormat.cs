@@ -64,8 +64,14 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a settings file; on any fault returns false with a one-line reason.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, SettingValue> values, out string error)
+    /// <summary>
+    /// Reads a settings file. An entry that is not a value of a known type (a wrong type, a number out
+    /// of range) is left out and named in <paramref name="skipped"/>; every other entry is kept. Only
+    /// a file that cannot be understood as a whole (not JSON, not this format, a newer version) makes
+    /// it return false with a one-line reason; <paramref name="values"/> then holds what could still be
+    /// read from it, the entries before the damage of a file cut short, say.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, SettingValue> values, out string error, List<string>? skipped = null)
     {
         values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
@@ -99,23 +105,78 @@ internal static class SettingsFileFormat
 
             foreach (JsonProperty entry in entries.EnumerateObject())
             {
-                if (!TryReadValue(entry.Value, out SettingValue value))
+                if (TryReadValue(entry.Value, out SettingValue value))
                 {
-                    error = $"the value of \"{entry.Name}\" is not an {{\"int\"|\"float\"|\"text\": ...}} object of the right type";
-                    return false;
+                    values[entry.Name] = value;
                 }
-
-                values[entry.Name] = value;
+                else
+                {
+                    // A later entry of the same name still counts; an earlier good one is not undone.
+                    skipped?.Add(entry.Name);
+                }
             }
         }
         catch (JsonException e)
         {
             error = "it is not valid JSON: " + e.Message;
+            values = Salvage(bytes.Span);
             return false;
         }
 
         error = "";
         return true;
+    }
+
+    /// <summary>The well-formed entries of a damaged file's "values" object, read in order until the damage.</summary>
+    private static Dictionary<string, SettingValue> Salvage(ReadOnlySpan<byte> bytes)
+    {
+        var found = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 8 });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return found;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isValues = reader.ValueTextEquals("values");
+                if (!reader.Read())
+                {
+                    return found;
+                }
+
+                if (!isValues || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string key = reader.GetString()!;
+                    if (!reader.Read())
+                    {
+                        return found;
+                    }
+
+                    using JsonDocument entry = JsonDocument.ParseValue(ref reader);
+                    if (TryReadValue(entry.RootElement, out SettingValue value))
+                    {
+                        found[key] = value;
+                    }
+                }
+
+                return found;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The damage: what came before it is all there is.
+        }
+
+        return found;
     }
 
     private static bool TryReadValue(JsonElement e, out SettingValue value)

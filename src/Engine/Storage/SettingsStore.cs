@@ -6,9 +6,11 @@ namespace Starword.Engine;
 /// different type gives the caller's default. Changes are saved a short while after they are made
 /// (<see cref="DebounceSeconds"/> of unscaled time, checked at each frame end) and at once when the
 /// world quits, always through <see cref="AtomicFile"/> so the file on disk is never half written.</para>
-/// <para>A missing file is an empty store. A file that cannot be read or understood is logged once
-/// with its path, moved aside (settings.json.corrupt) so a grown-up can still recover it, and the
-/// store starts empty; the game never stops over it. A save that fails is logged and retried later
+/// <para>A missing file is an empty store. An entry of the wrong type or with a bad value is logged
+/// and left out, and every other entry is kept. A file that cannot be read or understood as a whole
+/// is logged once with its path, moved aside (settings.json.corrupt) so a grown-up can still recover
+/// it, and the store starts with whatever entries could still be read from it (written back at the
+/// next save); the game never stops over it. A save that fails is logged and retried later
 /// with the values still in memory.</para>
 /// <para>Only the frame thread touches a store; nothing is locked.</para>
 /// </summary>
@@ -184,7 +186,7 @@ public sealed class SettingsStore
 
             if (info.Length > MaxFileBytes)
             {
-                SetAside(path, $"it is {info.Length} bytes long, far more than settings take");
+                SetAside(path, $"it is {info.Length} bytes long, far more than settings take", 0);
                 return;
             }
 
@@ -192,13 +194,25 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"it could not be read ({e.GetType().Name}: {e.Message})");
+            SetAside(path, $"it could not be read ({e.GetType().Name}: {e.Message})", 0);
             return;
         }
 
-        if (!SettingsFileFormat.TryRead(bytes, out Dictionary<string, SettingValue> values, out string error))
+        var skipped = new List<string>();
+        if (!SettingsFileFormat.TryRead(bytes, out Dictionary<string, SettingValue> values, out string error, skipped))
         {
-            SetAside(path, error);
+            SetAside(path, error, values.Count);
+            foreach ((string key, SettingValue value) in values)
+            {
+                _values[key] = value;
+            }
+
+            // The file is gone: what was saved from it goes back to disk at the next frame end.
+            if (values.Count > 0)
+            {
+                MarkDirty();
+            }
+
             return;
         }
 
@@ -206,21 +220,32 @@ public sealed class SettingsStore
         {
             _values[key] = value;
         }
+
+        if (skipped.Count > 0)
+        {
+            // One bad entry costs only itself: the child's progress and language in the same file stay.
+            string names = string.Join(", ", skipped.Take(10).Select(k => $"'{k}'"));
+            string more = skipped.Count > 10 ? $" and {skipped.Count - 10} more" : "";
+            Log.Warn($"Settings file '{path}': the value of {names}{more} is not an {{\"int\"|\"float\"|\"text\": ...}} object of the right type " +
+                     $"and was left out; the other {values.Count} settings were read.");
+        }
     }
 
     /// <summary>Moves a damaged file out of the way so the next save cannot overwrite what is in it.</summary>
-    private static void SetAside(string path, string reason)
+    private static void SetAside(string path, string reason, int salvaged)
     {
-        string? target = null;
+        string start = salvaged > 0
+            ? $"Keeping the {salvaged} settings that could still be read from it"
+            : "Starting with empty settings";
         try
         {
-            target = FreeCorruptName(path);
+            string target = FreeCorruptName(path);
             System.IO.File.Move(path, target, overwrite: true);
-            Log.Error($"Settings file '{path}' is damaged: {reason}. Starting with empty settings; the file was moved to '{target}'.");
+            Log.Error($"Settings file '{path}' is damaged: {reason}. {start}; the file was moved to '{target}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{path}' is damaged: {reason}. Starting with empty settings; it could not be moved aside " +
+            Log.Error($"Settings file '{path}' is damaged: {reason}. {start}; it could not be moved aside " +
                       $"({e.Message}) and will be replaced at the next save.");
         }
     }

@@ -38,6 +38,26 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void After_the_rename_the_folder_holding_it_is_flushed_to_disk_where_the_system_allows()
+    {
+        string path = _folder.File("settings.json");
+        var file = new AtomicFile(path);
+        string? flushed = null;
+        string? contentsThen = null;
+        file.AfterFolderFlush = folder =>
+        {
+            flushed = folder;
+            contentsThen = File.ReadAllText(path);
+        };
+
+        file.WriteText("new");
+
+        // Windows keeps the rename itself and has no folder flush.
+        Assert.Equal(OperatingSystem.IsWindows() ? null : Path.GetDirectoryName(Path.GetFullPath(path)), flushed);
+        Assert.Equal(OperatingSystem.IsWindows() ? null : "new", contentsThen);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

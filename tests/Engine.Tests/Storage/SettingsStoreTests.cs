@@ -119,15 +119,6 @@ public sealed class SettingsStoreTests : IDisposable
         { "an array at the top", "[1,2,3]"u8.ToArray() },
         { "no values member", "{\"version\":1}"u8.ToArray() },
         { "values is an array", "{\"values\":[]}"u8.ToArray() },
-        { "bare value", "{\"values\":{\"a\":3}}"u8.ToArray() },
-        { "int given as text", "{\"values\":{\"a\":{\"int\":\"3\"}}}"u8.ToArray() },
-        { "int with a fraction", "{\"values\":{\"a\":{\"int\":1.5}}}"u8.ToArray() },
-        { "int out of range", "{\"values\":{\"a\":{\"int\":4294967296}}}"u8.ToArray() },
-        { "float too large", "{\"values\":{\"a\":{\"float\":1e60}}}"u8.ToArray() },
-        { "float as unknown text", "{\"values\":{\"a\":{\"float\":\"lots\"}}}"u8.ToArray() },
-        { "text given as number", "{\"values\":{\"a\":{\"text\":7}}}"u8.ToArray() },
-        { "two types at once", "{\"values\":{\"a\":{\"int\":1,\"float\":2}}}"u8.ToArray() },
-        { "unknown type", "{\"values\":{\"a\":{\"bool\":true}}}"u8.ToArray() },
         { "future version", "{\"version\":2,\"values\":{}}"u8.ToArray() },
         { "invalid UTF-8", [(byte)'{', 0xC3, 0x28, (byte)'}'] },
     };
@@ -156,6 +147,60 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, reloaded.GetInt("GameProgress_aLenght"));
         Assert.Single(log.Lines);
         Assert.Equal(contents, File.ReadAllBytes(aside));
+    }
+
+    /// <summary>Entries that are not a value of a known type, each written as the "a" entry of a file.</summary>
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "bare value", "3" },
+        { "int given as text", "{\"int\":\"3\"}" },
+        { "int with a fraction", "{\"int\":1.5}" },
+        { "int out of range", "{\"int\":4294967296}" },
+        { "float too large", "{\"float\":1e60}" },
+        { "float as unknown text", "{\"float\":\"lots\"}" },
+        { "text given as number", "{\"text\":7}" },
+        { "two types at once", "{\"int\":1,\"float\":2}" },
+        { "unknown type", "{\"bool\":true}" },
+        { "empty object", "{}" },
+        { "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_logged_and_left_out_and_every_other_entry_is_kept_in_place(string kind, string entry)
+    {
+        string text = "{\"format\":\"starword-settings\",\"version\":1,\"values\":{" +
+                      "\"GameProgress_aLenght\":{\"int\":3},\"a\":" + entry + ",\"Language\":{\"text\":\"English\"}}}";
+        File.WriteAllText(StorePath, text);
+        using var log = new LogCapture(_folder.Path);
+
+        var store = new SettingsStore(StorePath);
+
+        Assert.True((3, "English", false) == (store.GetInt("GameProgress_aLenght"), store.GetString("Language"), store.HasKey("a")), kind);
+        Assert.Equal(2, store.Count);
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("'a'", line, StringComparison.Ordinal);
+        Assert.Contains(StorePath, line, StringComparison.Ordinal);
+        Assert.False(File.Exists(StorePath + SettingsStore.CorruptSuffix));
+        Assert.Equal(text, File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void A_file_cut_short_is_set_aside_and_the_entries_before_the_damage_are_kept_and_saved_again()
+    {
+        string text = "{\"format\":\"starword-settings\",\"version\":1,\"values\":{" +
+                      "\"GameProgress_aLenght\":{\"int\":3},\"Language\":{\"text\":\"English\"},\"volume\":{\"flo";
+        File.WriteAllText(StorePath, text);
+        using var log = new LogCapture(_folder.Path);
+
+        var store = new SettingsStore(StorePath);
+
+        Assert.Equal((3, "English", 2), (store.GetInt("GameProgress_aLenght"), store.GetString("Language"), store.Count));
+        Assert.Contains("2 settings", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(StorePath + SettingsStore.CorruptSuffix));
+        Assert.True(store.IsDirty);
+        Assert.True(store.Save());
+        Assert.Equal("English", new SettingsStore(StorePath).GetString("Language"));
     }
 
     [Fact]
