@@ -53,6 +53,18 @@ public interface IAudioDevice : IDisposable
 
     void SetLoop(AudioVoice voice, bool loop);
 
+    /// <summary>True while the device is held because the application is paused.</summary>
+    bool IsSuspended => false;
+
+    /// <summary>
+    /// Holds every voice silent and still while the application is paused, and lets them go on when
+    /// it resumes; to game code the voices keep the play state they had. A device without a
+    /// speaker may ignore it.
+    /// </summary>
+    void SetSuspended(bool suspended)
+    {
+    }
+
     /// <summary>Advances the voices by a frame's unscaled seconds and feeds streams; once a frame.</summary>
     void Update(float unscaledDeltaTime);
 }

@@ -10,8 +10,43 @@ internal sealed class VoiceBook(IVoiceOutput? output)
     private readonly List<Voice> _voices = new(16);
     private readonly IVoiceOutput? _output = output;
     private long _lastId;
+    private bool _suspended;
 
     public int Count => _voices.Count;
+
+    /// <summary>True while the whole book is held (the application is paused).</summary>
+    public bool IsSuspended => _suspended;
+
+    /// <summary>
+    /// Holds every voice where it is, or lets them go on. A held voice is silent and its time stands
+    /// still, but to game code it is as playing or as paused as before; a voice started, paused or
+    /// resumed meanwhile takes that state when the book is let go.
+    /// </summary>
+    public void SetSuspended(bool suspended)
+    {
+        if (suspended == _suspended)
+        {
+            return;
+        }
+
+        _suspended = suspended;
+        foreach (Voice v in _voices)
+        {
+            if (v.Paused || v.Output is null)
+            {
+                continue;
+            }
+
+            if (suspended)
+            {
+                _output!.Pause(v.Output);
+            }
+            else
+            {
+                _output!.Resume(v.Output);
+            }
+        }
+    }
 
     public void Load(AudioClip clip)
     {
@@ -53,6 +88,11 @@ internal sealed class VoiceBook(IVoiceOutput? output)
             Fresh = true,
         };
         v.Output = _output?.Start(clip, v.Volume, v.Pitch, loop);
+        if (_suspended && v.Output is not null)
+        {
+            _output!.Pause(v.Output);
+        }
+
         _voices.Add(v);
         return new AudioVoice(v.Id);
     }
@@ -71,7 +111,7 @@ internal sealed class VoiceBook(IVoiceOutput? output)
         if (Find(voice) is { Paused: false } v)
         {
             v.Paused = true;
-            if (v.Output is not null)
+            if (v.Output is not null && !_suspended)
             {
                 _output!.Pause(v.Output);
             }
@@ -83,7 +123,7 @@ internal sealed class VoiceBook(IVoiceOutput? output)
         if (Find(voice) is { Paused: true } v)
         {
             v.Paused = false;
-            if (v.Output is not null)
+            if (v.Output is not null && !_suspended)
             {
                 _output!.Resume(v.Output);
             }
@@ -136,6 +176,11 @@ internal sealed class VoiceBook(IVoiceOutput? output)
 
     public void Update(float unscaledDeltaTime)
     {
+        if (_suspended)
+        {
+            return;
+        }
+
         double delta = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0.0;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {

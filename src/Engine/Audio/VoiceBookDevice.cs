@@ -50,6 +50,10 @@ public abstract class VoiceBookDevice : IAudioDevice
 
     public void SetLoop(AudioVoice voice, bool loop) => Voices.SetLoop(voice, loop);
 
+    public bool IsSuspended => Voices.IsSuspended;
+
+    public void SetSuspended(bool suspended) => Voices.SetSuspended(suspended);
+
     public void Update(float unscaledDeltaTime) => Voices.Update(unscaledDeltaTime);
 
     public void Dispose()

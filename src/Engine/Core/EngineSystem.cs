@@ -21,6 +21,8 @@ public abstract class EngineSystem
 
     internal void InvokeEndOfFrame() => EndOfFrame();
 
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
     protected virtual void OnAdded()
     {
     }
@@ -38,6 +40,11 @@ public abstract class EngineSystem
     }
 
     protected virtual void EndOfFrame()
+    {
+    }
+
+    /// <summary>The application paused (true) or resumed (false), before the components are told.</summary>
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 }

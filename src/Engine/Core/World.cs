@@ -196,6 +196,15 @@ public sealed class World : IDisposable
         }
 
         _paused = paused;
+
+        // The systems first: sound stops before any component reacts, and comes back before
+        // a component that resumes plays something.
+        for (int si = 0; si < _systems.Count; si++)
+        {
+            _systems[si].InvokeApplicationPause(paused);
+        }
+
+        Log.Info(paused ? "Application paused." : "Application resumed.");
         BroadcastAll(c => c.InvokeOnApplicationPause(paused), "OnApplicationPause");
         if (paused)
         {
