@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IBackend
     private int _windowHeight;
     private bool _fullscreen;
     private readonly WindowActivity _activity = new();
+    private bool _waitingForEvents;
     private bool _quitSent;
     private bool _disposed;
 
@@ -41,7 +42,9 @@ public sealed class RaylibBackend : IBackend
         using DisplayProbe.Hold display = DisplayProbe.Open() ?? throw new NoDisplayException();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Raylib would otherwise stop inside its event poll while the window is minimised, and the
+        // game would never see the frame in which it was, nor tell anything that it paused.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -135,7 +138,23 @@ public sealed class RaylibBackend : IBackend
             events.Add(new DeviceEvent(DeviceEventKind.Quit));
         }
 
-        _activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.GetTime(), events);
+        bool minimized = Raylib.IsWindowMinimized();
+        _activity.Update(minimized, Raylib.IsWindowFocused(), Raylib.GetTime(), events);
+
+        // Once this frame has told everything of the pause, a minimised window waits for the desktop's
+        // next event instead of drawing frames no one sees (the game stands still, as on a phone).
+        if (minimized != _waitingForEvents)
+        {
+            _waitingForEvents = minimized;
+            if (minimized)
+            {
+                Raylib.EnableEventWaiting();
+            }
+            else
+            {
+                Raylib.DisableEventWaiting();
+            }
+        }
 
         // The design surface stays as it is; the event reports the window's new size.
         int w = Raylib.GetScreenWidth();
