@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 using Microsoft.Net.Http.Headers;
 using Starword.Service.Catalogue;
@@ -30,7 +29,7 @@ internal static class NoticeEndpoints
         string[] paragraphs = notice.In(language)
             .Replace("\r\n", "\n", StringComparison.Ordinal)
             .Split("\n\n", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string title = paragraphs.Length > 0 ? WebUtility.HtmlEncode(paragraphs[0]) : "";
+        string title = paragraphs.Length > 0 ? Escape(paragraphs[0]) : "";
         var html = new StringBuilder();
         html.Append("<!DOCTYPE html>\n<html lang=\"").Append(CatalogueLanguages.Code(language)).Append("\">\n<head>\n")
             .Append("<meta charset=\"utf-8\">\n")
@@ -40,10 +39,39 @@ internal static class NoticeEndpoints
             .Append("</head>\n<body>\n<h1>").Append(title).Append("</h1>\n");
         foreach (string paragraph in paragraphs.Skip(1))
         {
-            html.Append("<p>").Append(WebUtility.HtmlEncode(paragraph).Replace("\n", "<br>\n", StringComparison.Ordinal)).Append("</p>\n");
+            html.Append("<p>").Append(Escape(paragraph).Replace("\n", "<br>\n", StringComparison.Ordinal)).Append("</p>\n");
         }
 
         return html.Append("</body>\n</html>\n").ToString();
+    }
+
+    // Only the characters that mean something in HTML are escaped; every other one stays as it is
+    // in the UTF-8 page (the framework's encoder would turn "ñ" into a numeric reference).
+    private static string Escape(string text)
+    {
+        var escaped = new StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            string? entity = c switch
+            {
+                '&' => "&amp;",
+                '<' => "&lt;",
+                '>' => "&gt;",
+                '"' => "&quot;",
+                '\'' => "&#39;",
+                _ => null,
+            };
+            if (entity is null)
+            {
+                escaped.Append(c);
+            }
+            else
+            {
+                escaped.Append(entity);
+            }
+        }
+
+        return escaped.ToString();
     }
 
     private static IResult Page(HttpContext context, LocalizedText notice)
