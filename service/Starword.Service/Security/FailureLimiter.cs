@@ -35,9 +35,9 @@ internal sealed class FailureLimiter
     public TimeSpan Window => TimeSpan.FromTicks(_windowTicks);
 
     /// <summary>
-    /// Takes the right to run one check for the key, waiting while running checks hold the rest of
-    /// the allowance. Refused (with the time until the key is free again) when the failures inside
-    /// the window already reach the limit.
+    /// Takes the right to run one check for the key, waiting in turn while running checks hold the
+    /// rest of the allowance. Refused (with the time until the key is free again) when the failures
+    /// inside the window already reach the limit.
     /// </summary>
     public async ValueTask<Ticket> ReserveAsync(string key, CancellationToken cancellationToken)
     {
@@ -50,7 +50,7 @@ internal sealed class FailureLimiter
             }
 
             Entry entry = _entries.GetOrAdd(key, static _ => new Entry());
-            Task changed;
+            TaskCompletionSource<bool> turn;
             lock (entry)
             {
                 if (entry.Removed)
@@ -60,22 +60,52 @@ internal sealed class FailureLimiter
                 }
 
                 Expire(entry, now);
+                ServeWaiting(entry);
                 if (entry.Failures.Count >= _limit)
                 {
                     return Ticket.Refused(RetryAfter(entry, now));
                 }
 
-                if (entry.Failures.Count + entry.Running < _limit)
+                if (entry.Waiting.Count == 0 && entry.Failures.Count + entry.Running < _limit)
                 {
                     entry.Running++;
                     return new Ticket(entry, TimeSpan.Zero);
                 }
 
-                entry.Changed ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                changed = entry.Changed.Task;
+                // Waiters are served in arrival order, so none of them waits behind later ones.
+                turn = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+                entry.Waiting.Enqueue(turn);
             }
 
-            await changed.WaitAsync(cancellationToken);
+            bool handedOver;
+            try
+            {
+                handedOver = await turn.Task.WaitAsync(cancellationToken);
+            }
+            catch (OperationCanceledException)
+            {
+                if (turn.TrySetCanceled())
+                {
+                    lock (entry)
+                    {
+                        ServeWaiting(entry);
+                    }
+                }
+                else if (turn.Task.IsCompletedSuccessfully && turn.Task.Result)
+                {
+                    // A place handed over at the moment of the cancellation is given back.
+                    Settle(new Ticket(entry, TimeSpan.Zero), failed: false);
+                }
+
+                throw;
+            }
+
+            if (handedOver)
+            {
+                return new Ticket(entry, TimeSpan.Zero);
+            }
+
+            // Woken because the failures reached the limit: ask again to be told until when.
         }
     }
 
@@ -83,14 +113,13 @@ internal sealed class FailureLimiter
     public void Settle(Ticket ticket, bool failed)
     {
         Entry entry = ticket.Entry ?? throw new InvalidOperationException("A refused ticket holds no check.");
-        TaskCompletionSource? changed;
         lock (entry)
         {
             entry.Running--;
+            long now = Now();
+            Expire(entry, now);
             if (failed)
             {
-                long now = Now();
-                Expire(entry, now);
                 entry.Failures.Enqueue(now);
                 // Only the newest failures up to the limit matter for refusing.
                 while (entry.Failures.Count > _limit)
@@ -99,24 +128,19 @@ internal sealed class FailureLimiter
                 }
             }
 
-            changed = TakeChanged(entry);
+            ServeWaiting(entry);
         }
-
-        changed?.TrySetResult();
     }
 
     /// <summary>Forgets the key's failures (after a success); running checks keep their places.</summary>
     public void Reset(Ticket ticket)
     {
         Entry entry = ticket.Entry ?? throw new InvalidOperationException("A refused ticket holds no check.");
-        TaskCompletionSource? changed;
         lock (entry)
         {
             entry.Failures.Clear();
-            changed = TakeChanged(entry);
+            ServeWaiting(entry);
         }
-
-        changed?.TrySetResult();
     }
 
     /// <summary>Forgets the failures of a key that may hold no ticket (a password set anew).</summary>
@@ -127,21 +151,44 @@ internal sealed class FailureLimiter
             return;
         }
 
-        TaskCompletionSource? changed;
         lock (entry)
         {
             entry.Failures.Clear();
-            changed = TakeChanged(entry);
+            ServeWaiting(entry);
         }
-
-        changed?.TrySetResult();
     }
 
-    private static TaskCompletionSource? TakeChanged(Entry entry)
+    // Under the entry's lock: hands freed places to the waiters in order, or, once the failures
+    // reach the limit, wakes them all to be refused.
+    private void ServeWaiting(Entry entry)
     {
-        TaskCompletionSource? changed = entry.Changed;
-        entry.Changed = null;
-        return changed;
+        while (entry.Waiting.TryPeek(out TaskCompletionSource<bool>? next))
+        {
+            if (next.Task.IsCompleted)
+            {
+                // Gave up waiting.
+                entry.Waiting.Dequeue();
+                continue;
+            }
+
+            if (entry.Failures.Count >= _limit)
+            {
+                entry.Waiting.Dequeue();
+                next.TrySetResult(false);
+                continue;
+            }
+
+            if (entry.Failures.Count + entry.Running >= _limit)
+            {
+                return;
+            }
+
+            entry.Waiting.Dequeue();
+            if (next.TrySetResult(true))
+            {
+                entry.Running++;
+            }
+        }
     }
 
     private long Now() => _time.GetUtcNow().UtcTicks;
@@ -170,7 +217,7 @@ internal sealed class FailureLimiter
             lock (pair.Value)
             {
                 Expire(pair.Value, now);
-                if (pair.Value.Failures.Count == 0 && pair.Value.Running == 0 && pair.Value.Changed is null)
+                if (pair.Value.Failures.Count == 0 && pair.Value.Running == 0 && pair.Value.Waiting.Count == 0)
                 {
                     pair.Value.Removed = true;
                     _entries.TryRemove(pair);
@@ -204,7 +251,8 @@ internal sealed class FailureLimiter
 
         public int Running { get; set; }
 
-        public TaskCompletionSource? Changed { get; set; }
+        /// <summary>Requests waiting for a place, oldest first; true hands one over, false says to ask again.</summary>
+        public Queue<TaskCompletionSource<bool>> Waiting { get; } = new();
 
         public bool Removed { get; set; }
     }
