@@ -178,6 +178,9 @@ public static class StarwordService
         ArgumentOutOfRangeException.ThrowIfLessThan(options.PasswordHashIterations, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FailuresPerUser, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FailuresPerAddress, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.RecoveryFailuresPerUser, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailureWindow, TimeSpan.Zero);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RecoveryFailureWindow, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FormBodyLimit, 1024);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.ReportBodyLimit, options.FormBodyLimit);
     }
