@@ -16,7 +16,7 @@ public sealed class CatalogueTests(SharedService shared) : IClassFixture<SharedS
         Assert.Equal(["1", "2", "3", "4"], questions.Select(q => q.GetProperty("id").GetString()));
         Assert.All(questions, q => Assert.Equal(["id", "question", "status"], Reply.MembersOf(q)));
         Assert.All(questions, q => Assert.Equal("1", q.GetProperty("status").GetString()));
-        Assert.Equal("¿Que nombre le pondrías a tu mascota?", questions[2].GetProperty("question").GetString());
+        Assert.Equal("¿Qué nombre le pondrías a tu mascota?", questions[2].GetProperty("question").GetString());
     }
 
     [Theory]
@@ -31,9 +31,9 @@ public sealed class CatalogueTests(SharedService shared) : IClassFixture<SharedS
         string[] texts = [reply.Text(es), reply.Text(en), reply.Text(fr)];
         Assert.All(texts, t => Assert.True(t.Length > 200, "a document is a real text"));
         Assert.Equal(3, texts.Distinct().Count());
-        Assert.Contains("provisional", texts[0], StringComparison.Ordinal);
-        Assert.Contains("placeholder", texts[1], StringComparison.Ordinal);
-        Assert.Contains("provisoire", texts[2], StringComparison.Ordinal);
+        Assert.Contains("borrar la cuenta", texts[0], StringComparison.Ordinal);
+        Assert.Contains("delete the account", texts[1], StringComparison.Ordinal);
+        Assert.Contains("supprimer le compte", texts[2], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class RecoveryTests
 
         Reply end = await service.PostAsync(
             "/user/recover/end",
-            ("us", "Ana"), ("tq", "2"), ("a1", Pick("a1", "5")), ("a2", Pick("a2", "Niño")), ("a3", Pick("a3", "¿Cual es el nombre de tu escuela?")));
+            ("us", "Ana"), ("tq", "2"), ("a1", Pick("a1", "5")), ("a2", Pick("a2", "Niño")), ("a3", Pick("a3", "¿Cuál es el nombre de tu escuela?")));
 
         Assert.Equal(800, end.S);
     }
@@ -133,7 +133,7 @@ public sealed class RecoveryTests
     {
         await using TestService service = await TestService.StartAsync();
         await service.RegisterAsync("Ana", "clave123", question: "3", answer: "Firulais");
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < service.Options.RecoveryFailuresPerUser; i++)
         {
             Assert.Equal(807, (await service.PostAsync("/user/recover/end", ("us", "Ana"), ("tq", "1"), ("qs", "3"), ("aw", "Manchas"))).S);
         }
@@ -143,7 +143,7 @@ public sealed class RecoveryTests
         Assert.Equal(HttpStatusCode.TooManyRequests, blocked.Status);
         Assert.Equal(807, blocked.S);
         Assert.Equal("ERROR_TOO_MANY_ATTEMPTS", blocked.M);
-        service.Clock.Advance(TimeSpan.FromMinutes(5));
+        service.Clock.Advance(service.Options.RecoveryFailureWindow);
         Assert.Equal(800, (await service.PostAsync("/user/recover/end", ("us", "Ana"), ("tq", "1"), ("qs", "3"), ("aw", "Firulais"))).S);
     }
 }

@@ -35,6 +35,9 @@ public sealed class RunningService : IAsyncDisposable
     /// <summary>The SQLite file.</summary>
     public string DatabasePath => _database.FilePath;
 
+    /// <summary>The service's own parts (its hasher, its gate), for tests that count what they did.</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Waits until the host is told to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);
 

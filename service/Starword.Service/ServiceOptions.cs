@@ -36,6 +36,18 @@ public sealed class ServiceOptions
     /// <summary>The window the failure counts look back over.</summary>
     public TimeSpan FailureWindow { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// Wrong recovery answers allowed per user name inside the recovery window. The recovery lists
+    /// are short by nature (an age, a gender, a question; or a name from a list), so this limit,
+    /// not the lists, is what keeps guessing out: with 3 per 10 days an account takes at most 30
+    /// wrong answers in 100 days, against 800 combinations of the second method and 160 of the
+    /// first (SeedCatalogue), which is fewer than one expected success per 100 days.
+    /// </summary>
+    public int RecoveryFailuresPerUser { get; set; } = 3;
+
+    /// <summary>The window the recovery failure count per user name looks back over.</summary>
+    public TimeSpan RecoveryFailureWindow { get; set; } = TimeSpan.FromDays(10);
+
     /// <summary>How long after a right recovery answer the password may be reset (once).</summary>
     public TimeSpan RecoveryGrantLifetime { get; set; } = TimeSpan.FromMinutes(5);
 

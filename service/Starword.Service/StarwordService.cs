@@ -90,6 +90,7 @@ public static class StarwordService
         services.AddSingleton(SeedCatalogue.LoadBuiltIn());
         services.AddSingleton(new PasswordHasher(options.PasswordHashIterations));
         services.AddSingleton<LoginGuard>();
+        services.AddSingleton<ISecretCheckGate>(provider => provider.GetRequiredService<LoginGuard>());
         services.AddSingleton<AccountStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<UserEndpoints>();
@@ -106,6 +107,7 @@ public static class StarwordService
         RouteGroupBuilder api = app.MapGroup(BasePath);
         UserEndpoints.Map(api);
         CatalogEndpoints.Map(api);
+        NoticeEndpoints.Map(api);
         GameEndpoints.Map(api);
 
         // Unknown paths answer with the "incomplete URL" code of their family, as JSON like everything else.
@@ -176,6 +178,9 @@ public static class StarwordService
         ArgumentOutOfRangeException.ThrowIfLessThan(options.PasswordHashIterations, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FailuresPerUser, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FailuresPerAddress, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.RecoveryFailuresPerUser, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailureWindow, TimeSpan.Zero);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RecoveryFailureWindow, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.FormBodyLimit, 1024);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.ReportBodyLimit, options.FormBodyLimit);
     }

@@ -12,13 +12,14 @@ namespace Starword.ServiceClient.Tests;
 /// </summary>
 public sealed class CatalogueTests : IDisposable
 {
-    // The registration panel's built-in Spanish questions: the service's list must follow their order.
+    // The registration panel's built-in Spanish questions, spelt with their accents: the service's
+    // list must follow their order.
     private static readonly string[] QuestionEs =
     [
-        "¿Cual es el nombre de tu mamá?",
-        "¿Cual es el nombre de tu papá?",
-        "¿Que nombre le pondrías a tu mascota?",
-        "¿Cual es el nombre de tu escuela?",
+        "¿Cuál es el nombre de tu mamá?",
+        "¿Cuál es el nombre de tu papá?",
+        "¿Qué nombre le pondrías a tu mascota?",
+        "¿Cuál es el nombre de tu escuela?",
     ];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "starword-client-tests", Guid.NewGuid().ToString("N"));

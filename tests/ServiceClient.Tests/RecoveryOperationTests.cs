@@ -56,7 +56,7 @@ public sealed class RecoveryOperationTests : IDisposable
         Assert.Equal(2, begin.tq);
         string age = begin.a1!.Single(a => a.answer == "8").id!;
         string gender = begin.a2!.Single(a => a.answer == "Niño").id!;
-        string question = begin.a3!.Single(a => a.answer == "¿Cual es el nombre de tu escuela?").id!;
+        string question = begin.a3!.Single(a => a.answer == "¿Cuál es el nombre de tu escuela?").id!;
 
         RecoverProcessEndData end = Call<RecoverProcessEndData>((c, done) => c.PasswordResetEndMethod2("Diego", age, gender, question, done));
         Assert.Equal((int)ERecoverProcessResult.Ok, end.s);

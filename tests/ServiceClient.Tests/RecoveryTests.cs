@@ -76,7 +76,7 @@ public sealed class RecoveryTests : IDisposable
         Assert.NotNull(begin.a2);
         string age = begin.a1!.Single(a => a.answer == "6").id!;
         string gender = begin.a2.Single(a => a.answer == "Niña").id!;
-        string question = begin.a3!.Single(a => a.answer == "¿Cual es el nombre de tu escuela?").id!;
+        string question = begin.a3!.Single(a => a.answer == "¿Cuál es el nombre de tu escuela?").id!;
 
         RecoverProcessEndData end = _client.RecoverByThreeAnswers("Diego", age, gender, question).Decoded;
 
@@ -91,7 +91,7 @@ public sealed class RecoveryTests : IDisposable
         RecoverProcessBeginData begin = _client.RecoverBegin("Diego").Decoded;
         string wrongAge = begin.a1!.Single(a => a.answer == "7").id!;
         string gender = begin.a2!.Single(a => a.answer == "Niña").id!;
-        string question = begin.a3!.Single(a => a.answer == "¿Cual es el nombre de tu escuela?").id!;
+        string question = begin.a3!.Single(a => a.answer == "¿Cuál es el nombre de tu escuela?").id!;
 
         RecoverProcessEndData end = _client.RecoverByThreeAnswers("Diego", wrongAge, gender, question).Decoded;
 

@@ -16,9 +16,17 @@ internal sealed class SeedCatalogue
     // The recovery lists carry four question positions (n1..n4), so no more can be offered.
     private const int MaxOfferedQuestions = 4;
 
-    // Ages offered by the second recovery method; an account's own age is added when outside.
-    private const int LowestListedAge = 0;
-    private const int HighestListedAge = 18;
+    /// <summary>
+    /// The ages registration accepts and the second recovery method lists, all of them for every
+    /// account: a list that depended on the account would tell its age.
+    /// </summary>
+    public const int LowestListedAge = 0;
+
+    /// <summary>The highest age of registration and of the second recovery method's list.</summary>
+    public const int HighestListedAge = 99;
+
+    // Fewer options than this would make the first recovery method guessable within its limit.
+    private const int MinAnswerOptions = 30;
 
     private readonly Dictionary<string, HashSet<string>> _answerKeys;
 
@@ -65,8 +73,17 @@ internal sealed class SeedCatalogue
 
     public SeedGame? GameBySlug(string slug) => Seed.Games.FirstOrDefault(g => g.Slug == slug);
 
-    public IReadOnlyList<QuestionData> QuestionRecords(IEnumerable<SeedQuestion> questions) =>
-        questions.Select(q => new QuestionData { Id = q.Id, Question = q.Question, Status = q.Status }).ToList();
+    /// <summary>
+    /// The combinations a guess at the first recovery method must hit: a question and one of its
+    /// answers. A guesser picks the question with the fewest options, so that count is what counts.
+    /// </summary>
+    public int FirstMethodCombinations => OfferedQuestions.Count * OfferedQuestions.Min(q => q.Answers.Count);
+
+    /// <summary>The combinations of the second recovery method: an age, a gender and a question.</summary>
+    public int SecondMethodCombinations => (HighestListedAge - LowestListedAge + 1) * Seed.Genders.Count * OfferedQuestions.Count;
+
+    public IReadOnlyList<QuestionData> QuestionRecords(IEnumerable<SeedQuestion> questions, CatalogueLanguage language) =>
+        questions.Select(q => new QuestionData { Id = q.Id, Question = q.Question.In(language), Status = q.Status }).ToList();
 
     /// <summary>The first method's options for a question: every listed answer, all offered.</summary>
     public static IReadOnlyList<AnswerData> AnswerOptions(SeedQuestion question) =>
@@ -74,37 +91,28 @@ internal sealed class SeedCatalogue
             .Select((answer, i) => new AnswerData { Id = (i + 1).ToString(CultureInfo.InvariantCulture), Answer = answer, Status = "1" })
             .ToList();
 
-    /// <summary>The second method's first list: ages, each with its number as id.</summary>
-    public static IReadOnlyList<AnswerData> AgeOptions(string accountAge)
-    {
-        var ages = Enumerable.Range(LowestListedAge, HighestListedAge - LowestListedAge + 1).ToList();
-        if (int.TryParse(accountAge, NumberStyles.None, CultureInfo.InvariantCulture, out int own) && !ages.Contains(own))
-        {
-            ages.Add(own);
-            ages.Sort();
-        }
-
-        return ages.Select(age =>
+    /// <summary>The second method's first list: every age registration accepts, each with its number as id.</summary>
+    public static IReadOnlyList<AnswerData> AgeOptions() =>
+        Enumerable.Range(LowestListedAge, HighestListedAge - LowestListedAge + 1).Select(age =>
         {
             string text = age.ToString(CultureInfo.InvariantCulture);
             return new AnswerData { Id = text, Answer = text, Status = "1" };
         }).ToList();
-    }
 
     /// <summary>The second method's second list: the genders of registration.</summary>
-    public IReadOnlyList<AnswerData> GenderOptions() =>
-        Seed.Genders.Select(g => new AnswerData { Id = g.Id, Answer = g.Answer, Status = "1" }).ToList();
+    public IReadOnlyList<AnswerData> GenderOptions(CatalogueLanguage language) =>
+        Seed.Genders.Select(g => new AnswerData { Id = g.Id, Answer = g.Answer.In(language), Status = "1" }).ToList();
 
     /// <summary>The second method's third list: which question the account chose.</summary>
-    public IReadOnlyList<AnswerData> QuestionOptions() =>
-        OfferedQuestions.Select(q => new AnswerData { Id = q.Id, Answer = q.Question, Status = "1" }).ToList();
+    public IReadOnlyList<AnswerData> QuestionOptions(CatalogueLanguage language) =>
+        OfferedQuestions.Select(q => new AnswerData { Id = q.Id, Answer = q.Question.In(language), Status = "1" }).ToList();
 
     private static void Validate(CatalogueSeed seed)
     {
         var problems = new List<string>();
         foreach ((string name, LocalizedText text) in new[] { ("terms", seed.Terms), ("privacy", seed.Privacy) })
         {
-            if (string.IsNullOrWhiteSpace(text.Es) || string.IsNullOrWhiteSpace(text.En) || string.IsNullOrWhiteSpace(text.Fr))
+            if (!text.IsComplete)
             {
                 problems.Add($"{name} needs texts in es, en and fr");
             }
@@ -123,15 +131,25 @@ internal sealed class SeedCatalogue
 
         foreach (SeedQuestion question in seed.Questions)
         {
-            if (string.IsNullOrWhiteSpace(question.Id) || string.IsNullOrWhiteSpace(question.Question) || question.Answers.Count == 0)
+            if (string.IsNullOrWhiteSpace(question.Id) || !question.Question.IsComplete || question.Answers.Count == 0)
             {
-                problems.Add($"question \"{question.Id}\" needs an id, a text and answer options");
+                problems.Add($"question \"{question.Id}\" needs an id, a text in es, en and fr and answer options");
+            }
+
+            if (question.Status == "1" && question.Answers.Count < MinAnswerOptions)
+            {
+                problems.Add($"question \"{question.Id}\" needs at least {MinAnswerOptions} answer options");
+            }
+
+            if (question.Answers.Select(TextKeys.Answer).Distinct(StringComparer.Ordinal).Count() != question.Answers.Count)
+            {
+                problems.Add($"question \"{question.Id}\" has answer options that read alike");
             }
         }
 
-        if (seed.Genders.Count == 0)
+        if (seed.Genders.Count == 0 || seed.Genders.Any(g => string.IsNullOrWhiteSpace(g.Id) || !g.Answer.IsComplete))
         {
-            problems.Add("genders are missing");
+            problems.Add("genders need ids and names in es, en and fr");
         }
 
         if (seed.Games.Select(g => g.Id).Distinct().Count() != seed.Games.Count

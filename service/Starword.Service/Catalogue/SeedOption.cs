@@ -4,5 +4,5 @@ namespace Starword.Service.Catalogue;
 internal sealed class SeedOption
 {
     public string Id { get; init; } = "";
-    public string Answer { get; init; } = "";
+    public LocalizedText Answer { get; init; } = new();
 }

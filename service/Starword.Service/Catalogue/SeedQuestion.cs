@@ -4,7 +4,7 @@ namespace Starword.Service.Catalogue;
 internal sealed class SeedQuestion
 {
     public string Id { get; init; } = "";
-    public string Question { get; init; } = "";
+    public LocalizedText Question { get; init; } = new();
     public string Status { get; init; } = "";
     public List<string> Answers { get; init; } = [];
 }

@@ -9,7 +9,7 @@ internal static class CatalogEndpoints
 {
     public static void Map(RouteGroupBuilder api)
     {
-        api.MapGet("/catalog/question", (SeedCatalogue catalogue) =>
+        api.MapGet("/catalog/question", (HttpContext context, SeedCatalogue catalogue) =>
         {
             int ok = (int)CatalogResult.Ok;
             return Answer.Json(
@@ -17,7 +17,7 @@ internal static class CatalogEndpoints
                 {
                     S = ok,
                     M = MessageKeys.Success(ok),
-                    CatQuestion = catalogue.QuestionRecords(catalogue.Seed.Questions),
+                    CatQuestion = catalogue.QuestionRecords(catalogue.Seed.Questions, CatalogueLanguages.Of(context.Request)),
                 },
                 WireJson.Wire.SecurityCuestionData);
         });

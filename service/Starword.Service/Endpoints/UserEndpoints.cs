@@ -11,26 +11,23 @@ namespace Starword.Service.Endpoints;
 /// </summary>
 internal sealed class UserEndpoints
 {
-    private const string LoginPurpose = "login";
-    private const string RecoveryPurpose = "recover";
     private const int MaxUserNameLength = 40;
     private const int MinPasswordLength = 4;
     private const int MaxPasswordLength = 128;
     private const int MaxAnswerLength = 100;
-    private const int MaxAge = 99;
 
     private readonly AccountStore _accounts;
     private readonly SeedCatalogue _catalogue;
     private readonly PasswordHasher _hasher;
-    private readonly LoginGuard _guard;
+    private readonly ISecretCheckGate _gate;
     private readonly ServiceOptions _options;
 
-    public UserEndpoints(AccountStore accounts, SeedCatalogue catalogue, PasswordHasher hasher, LoginGuard guard, ServiceOptions options)
+    public UserEndpoints(AccountStore accounts, SeedCatalogue catalogue, PasswordHasher hasher, ISecretCheckGate gate, ServiceOptions options)
     {
         _accounts = accounts;
         _catalogue = catalogue;
         _hasher = hasher;
-        _guard = guard;
+        _gate = gate;
         _options = options;
     }
 
@@ -84,10 +81,14 @@ internal sealed class UserEndpoints
         }
 
         string key = TextKeys.UserName(userName);
-        var address = context.Connection.RemoteIpAddress;
-        if (_guard.IsBlocked(LoginPurpose, key, address))
+
+        // The place for this check is taken before the slow hash and settled after it, so parallel
+        // guesses cannot all pass the limit while the first of them are still being hashed.
+        using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Password, key, context.Connection.RemoteIpAddress, context.RequestAborted);
+        if (!slot.Granted)
         {
-            return (null, LoginAnswer((int)UserSessionResult.BlockedUser, MessageKeys.TooManyAttempts, null, StatusCodes.Status429TooManyRequests));
+            IResult blocked = LoginAnswer((int)UserSessionResult.BlockedUser, MessageKeys.TooManyAttempts, null, StatusCodes.Status429TooManyRequests);
+            return (null, new RetryAfterResult(blocked, slot.RetryAfter));
         }
 
         PlayerRecord? player = _accounts.FindByUserName(key);
@@ -105,12 +106,12 @@ internal sealed class UserEndpoints
 
         if (!valid || player is null)
         {
-            _guard.RecordFailure(LoginPurpose, key, address);
+            slot.Failed();
             int code = (int)UserSessionResult.BlockedUser;
             return (null, LoginAnswer(code, MessageKeys.Error(code), null));
         }
 
-        _guard.RecordSuccess(LoginPurpose, key);
+        slot.Succeeded();
         if (needsRehash)
         {
             await _accounts.UpdatePasswordHashAsync(player.Id, await _hasher.HashAsync(password));
@@ -144,16 +145,19 @@ internal sealed class UserEndpoints
         SeedQuestion? chosen = form.Integer("qs") is int position ? _catalogue.QuestionAt(position) : null;
         int? genderNumber = form.Integer("gn");
         int? ageNumber = form.Integer("ed");
+        // The name is kept in its normal form, and one that would look like another (an invisible
+        // character inside, a control or format character) is refused like any bad name.
+        string storedName = TextKeys.StoredUserName(userName);
         string key = TextKeys.UserName(userName);
         bool capturable =
-            userName.Length <= MaxUserNameLength
-            && !userName.Any(char.IsControl)
+            TextKeys.IsAcceptableUserName(userName)
+            && storedName.Length <= MaxUserNameLength
             && passwordA.Length is >= MinPasswordLength and <= MaxPasswordLength
             && !string.Equals(key, TextKeys.UserName(passwordA), StringComparison.Ordinal)
             && chosen is not null
             && TextKeys.Answer(answer).Length is > 0 and <= MaxAnswerLength
             && genderNumber is int g && _catalogue.Seed.Genders.Any(option => option.Id == g.ToString(CultureInfo.InvariantCulture))
-            && ageNumber is >= 0 and <= MaxAge
+            && ageNumber is >= SeedCatalogue.LowestListedAge and <= SeedCatalogue.HighestListedAge
             && string.Equals(privacy, "True", StringComparison.OrdinalIgnoreCase);
         if (!capturable)
         {
@@ -166,7 +170,7 @@ internal sealed class UserEndpoints
         int method = _catalogue.IsListedAnswer(chosen!.Id, answer) ? 1 : 2;
         var player = new PlayerRecord(
             Id: PlayerIds.NewId(),
-            Username: userName,
+            Username: storedName,
             UsernameKey: key,
             PasswordHash: await _hasher.HashAsync(passwordA),
             QuestionId: chosen.Id,
@@ -199,7 +203,10 @@ internal sealed class UserEndpoints
             return BeginAnswer(new RecoverProcessBeginData { S = (int)RecoverProcessResult.NonExistingUser, M = MessageKeys.Error((int)RecoverProcessResult.NonExistingUser) });
         }
 
+        // Both methods' lists are the same for every account of the method, so they tell nothing
+        // about the account; only the method itself shows (whether the answer is one of a list).
         int ok = (int)RecoverProcessResult.Ok;
+        CatalogueLanguage language = CatalogueLanguages.Of(context.Request);
         if (player.RecoveryMethod == 1)
         {
             IReadOnlyList<SeedQuestion> offered = _catalogue.OfferedQuestions;
@@ -207,7 +214,7 @@ internal sealed class UserEndpoints
             {
                 S = ok,
                 M = MessageKeys.Success(ok),
-                Qs = _catalogue.QuestionRecords(offered),
+                Qs = _catalogue.QuestionRecords(offered, language),
                 N1 = OptionsAt(offered, 0),
                 N2 = OptionsAt(offered, 1),
                 N3 = OptionsAt(offered, 2),
@@ -220,9 +227,9 @@ internal sealed class UserEndpoints
         {
             S = ok,
             M = MessageKeys.Success(ok),
-            A1 = SeedCatalogue.AgeOptions(player.Age),
-            A2 = _catalogue.GenderOptions(),
-            A3 = _catalogue.QuestionOptions(),
+            A1 = SeedCatalogue.AgeOptions(),
+            A2 = _catalogue.GenderOptions(language),
+            A3 = _catalogue.QuestionOptions(language),
             Tq = 2,
         });
     }
@@ -256,24 +263,27 @@ internal sealed class UserEndpoints
         }
 
         string key = TextKeys.UserName(userName);
-        var address = context.Connection.RemoteIpAddress;
-        if (_guard.IsBlocked(RecoveryPurpose, key, address))
+        using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Recovery, key, context.Connection.RemoteIpAddress, context.RequestAborted);
+        if (!slot.Granted)
         {
-            return Answer.Json(
+            IResult blocked = Answer.Json(
                 new RecoverProcessEndData { S = (int)RecoverProcessResult.WrongAnswer, M = MessageKeys.TooManyAttempts },
                 WireJson.Wire.RecoverProcessEndData,
                 StatusCodes.Status429TooManyRequests);
+            return new RetryAfterResult(blocked, slot.RetryAfter);
         }
 
         PlayerRecord? player = _accounts.FindByUserName(key);
         if (player is null)
         {
+            slot.NotChecked();
             return EndAnswer(RecoverProcessResult.NonExistingUser);
         }
 
         int tq = method == "1" ? 1 : 2;
         if (tq != player.RecoveryMethod)
         {
+            slot.NotChecked();
             return EndAnswer(RecoverProcessResult.MissingData);
         }
 
@@ -283,22 +293,22 @@ internal sealed class UserEndpoints
             SeedQuestion? chosen = form.Integer("qs") is int position ? _catalogue.QuestionAt(position) : null;
             // The hash is checked even for a wrong question, so both mistakes take the same time.
             (bool answerMatches, _) = await _hasher.VerifyAsync(TextKeys.Answer(answer!), player.AnswerHash);
-            right = answerMatches && chosen is not null && chosen.Id == player.QuestionId;
+            right = answerMatches & RecoveryAnswers.Same(chosen?.Id ?? "", player.QuestionId);
         }
         else
         {
-            right = a1 == player.Age
-                && a2 == player.Gender.ToString(CultureInfo.InvariantCulture)
-                && a3 == player.QuestionId;
+            right = RecoveryAnswers.Same(
+                RecoveryAnswers.SecondMethod(a1!, a2!, a3!),
+                RecoveryAnswers.SecondMethod(player.Age, player.Gender.ToString(CultureInfo.InvariantCulture), player.QuestionId));
         }
 
         if (!right)
         {
-            _guard.RecordFailure(RecoveryPurpose, key, address);
+            slot.Failed();
             return EndAnswer(RecoverProcessResult.WrongAnswer);
         }
 
-        _guard.RecordSuccess(RecoveryPurpose, key);
+        slot.Succeeded();
         await _accounts.GrantResetAsync(player.Id, _options.Time.GetUtcNow() + _options.RecoveryGrantLifetime);
         int ok = (int)RecoverProcessResult.Ok;
         return Answer.Json(
@@ -341,7 +351,8 @@ internal sealed class UserEndpoints
             return Answer.Json(new PasswordResetData { S = missing, M = MessageKeys.RecoveryRequired }, WireJson.Wire.PasswordResetData);
         }
 
-        _guard.RecordSuccess(LoginPurpose, player.UsernameKey);
+        // The new password is the account's again: earlier wrong guesses at the old one no longer lock it.
+        _gate.Forget(SecretPurpose.Password, player.UsernameKey);
         return ResetAnswer(ResetPasswordResult.Ok);
     }
 

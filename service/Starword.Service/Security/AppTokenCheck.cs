@@ -1,12 +1,14 @@
 using System.Security.Cryptography;
 using System.Text;
+using Starword.Service.Endpoints;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Security;
 
 /// <summary>
-/// Refuses every request without the application token header, except the two kinds of request
-/// that the client sends without it: the connectivity probe of the root and recommendation pictures.
+/// Refuses every request without the application token header, except the kinds of request that
+/// come without it: the connectivity probe of the root, recommendation pictures, and the terms and
+/// privacy notices, which a parent opens in a browser.
 /// </summary>
 internal sealed class AppTokenCheck
 {
@@ -39,7 +41,9 @@ internal sealed class AppTokenCheck
         }
 
         PathString path = request.Path;
-        return path == "/" || path.StartsWithSegments("/media", StringComparison.Ordinal);
+        return path == "/"
+            || path.StartsWithSegments("/media", StringComparison.Ordinal)
+            || path.StartsWithSegments(NoticeEndpoints.Path, StringComparison.Ordinal);
     }
 
     private bool HasToken(HttpRequest request)

@@ -25,11 +25,16 @@ internal sealed class PasswordHasher
     // and the rest wait without holding a thread.
     private readonly SemaphoreSlim _slots = new(Math.Max(1, Environment.ProcessorCount - 1));
 
+    private long _checks;
+
     public PasswordHasher(int iterations)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(iterations, 1);
         _iterations = iterations;
     }
+
+    /// <summary>How many secrets have been checked (real and spent-time checks) since the service started.</summary>
+    public long Checks => Interlocked.Read(ref _checks);
 
     public Task<string> HashAsync(string secret) => Gated(() => Hash(secret));
 
@@ -38,13 +43,21 @@ internal sealed class PasswordHasher
     /// with another iteration count and should be replaced.
     /// </summary>
     public Task<(bool Match, bool NeedsRehash)> VerifyAsync(string secret, string stored) =>
-        Gated(() => (Verify(secret, stored, out bool rehash), rehash));
+        Gated(() =>
+        {
+            Interlocked.Increment(ref _checks);
+            return (Verify(secret, stored, out bool rehash), rehash);
+        });
 
     /// <summary>
     /// Spends the same work as a real check, for a user name that has no account, so the answer
     /// time does not tell which names exist.
     /// </summary>
-    public Task SpendVerifyTimeAsync(string secret) => Gated(() => Derive(secret, _dummySalt, _iterations));
+    public Task SpendVerifyTimeAsync(string secret) => Gated(() =>
+    {
+        Interlocked.Increment(ref _checks);
+        return Derive(secret, _dummySalt, _iterations);
+    });
 
     private async Task<T> Gated<T>(Func<T> work)
     {

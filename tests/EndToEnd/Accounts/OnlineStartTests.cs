@@ -146,8 +146,8 @@ public sealed class OnlineStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es", "Términos de uso", "Aviso de privacidad")]
-    [InlineData("en", "Terms of use", "Privacy notice")]
+    [InlineData("es", "Reglas para jugar", "Tus datos")]
+    [InlineData("en", "Rules for playing", "Your data")]
     public void The_registration_opens_the_services_terms_and_privacy_in_the_devices_language_and_comes_back(string language, string terms, string privacy)
     {
         const string Terms = "Screens/Terms/PanelTP/";

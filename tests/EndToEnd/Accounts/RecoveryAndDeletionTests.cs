@@ -21,7 +21,7 @@ public sealed class RecoveryAndDeletionTests : IDisposable
     private const string Confirm = "Screens/DeleteConfirm/AlertDelete/";
 
     // The pet question of the service's catalogue, and its first method's answers.
-    private const string PetQuestion = "¿Que nombre le pondrías a tu mascota?";
+    private const string PetQuestion = "¿Qué nombre le pondrías a tu mascota?";
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-recovery-").FullName;
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();

@@ -1,0 +1,23 @@
+using System.Net;
+
+namespace Starword.Service.Security;
+
+/// <summary>
+/// Decides whether a secret (a password, a recovery answer) may be checked, before the check
+/// runs. The decision and the reservation it makes are one atomic step, so parallel requests
+/// cannot all pass a check-then-record guard: at most as many checks run per user name and per
+/// client address as the failures the window still allows. The in-memory gate serves one
+/// instance; a gate kept in the database can take its place for several.
+/// </summary>
+internal interface ISecretCheckGate
+{
+    /// <summary>
+    /// Reserves one check for the user name (in its normal form) and the client address. The
+    /// caller must settle a granted slot (Succeeded, Failed or NotChecked); disposing an unsettled
+    /// slot counts it as failed.
+    /// </summary>
+    ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken);
+
+    /// <summary>Forgets a user name's failures of one purpose (its password was just set anew).</summary>
+    void Forget(SecretPurpose purpose, string userKey);
+}
