@@ -18,8 +18,14 @@ public sealed class StageDoor : Component
     /// <summary>Objects shown exactly while every sentence of the stage is solved; may be empty.</summary>
     public SceneObject[] Reveal = [];
 
+    private bool _tried;
+
     /// <inheritdoc/>
-    protected override void OnEnable() => ShowReveal(CachanaGUI.Completed);
+    protected override void OnEnable()
+    {
+        _tried = false;
+        ShowReveal(CachanaGUI.Completed);
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable() => ShowReveal(false);
@@ -39,13 +45,34 @@ public sealed class StageDoor : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => TryOpen(other);
+
+    /// <summary>
+    /// A hero already standing in the doorway when the stage's last sentence is solved (he picked
+    /// the last words there) is taken too; he need not walk out and in again.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other) => TryOpen(other);
+
+    /// <inheritdoc/>
+    protected override void OnTriggerExit(Collider other)
     {
-        if (!(other.CompareTag("Player") || other.CompareTag("SpecialPlayer")) || !CachanaGUI.Completed)
+        if (IsHero(other))
+        {
+            _tried = false;
+        }
+    }
+
+    private static bool IsHero(Collider other) => other.CompareTag("Player") || other.CompareTag("SpecialPlayer");
+
+    private void TryOpen(Collider other)
+    {
+        // One try per visit of the doorway: the switch it asks for takes several frames of fading.
+        if (_tried || !IsHero(other) || !CachanaGUI.Completed)
         {
             return;
         }
 
+        _tried = true;
         UIControlls.EnableControls = false;
         StageManager? manager = StageManager.Instance;
         if (manager is null)

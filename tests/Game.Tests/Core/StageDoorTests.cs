@@ -237,4 +237,21 @@ public sealed class StageDoorTests : IDisposable
         _here.SceneObject.SetActive(false);
         Assert.False(sign.ActiveSelf);
     }
+
+    [Fact]
+    public void A_hero_standing_in_the_doorway_when_the_last_sentence_is_solved_is_taken_once()
+    {
+        _door.Triggers = [Entry(StageDoorTriggerType.None, 0, GameProgressEval.None, _near)];
+        CompleteIcons(1);
+        _hero.Transform.Position = Vector3.Zero;
+        _f.StepSeconds(1f);
+        Assert.Same(_here, _f.Manager.Current);
+
+        // He picked the last words inside the doorway and never leaves it.
+        CompleteIcons(2);
+        _f.StepSeconds(3f);
+
+        Assert.Same(_near, _f.Manager.Current);
+        Assert.Equal(1, _near.StartCount);
+    }
 }
