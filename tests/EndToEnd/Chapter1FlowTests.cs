@@ -17,10 +17,10 @@ namespace Starword.EndToEnd.Tests;
 public sealed class Chapter1FlowTests : IDisposable
 {
     // Interface points (origin at the screen's centre, y up) of the shipped buttons.
-    private static readonly Vector2 ContinueAt = new(-160f, -90f);
-    private static readonly Vector2 PauseMenuAt = new(160f, -90f);
-    private static readonly Vector2 PauseMusicAt = new(262f, 140f);
-    private static readonly Vector2 RetryAt = new(-160f, -150f);
+    private static readonly Vector2 ContinueAt = new(-170f, -90f);
+    private static readonly Vector2 PauseMenuAt = new(170f, -90f);
+    private static readonly Vector2 PauseMusicAt = new(282f, 140f);
+    private static readonly Vector2 RetryAt = new(-170f, -150f);
     private static readonly Vector2 MenuMusicAt = new(272f, -262f);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter1-flow-").FullName;
