@@ -43,13 +43,16 @@ internal static class UiAtlas
         sheet.Add("icon_book", Icon(BookIcon));
         sheet.Add("icon_close", Icon(CloseIcon));
         sheet.Add("icon_sound", Icon(SoundIcon));
-        sheet.Add("icon_sound_off", Icon(SoundOffIcon));
-        sheet.Add("icon_retry", Icon(RetryIcon));
-        sheet.Add("icon_home", Icon(HomeIcon));
         sheet.Add("slider_back", SliderBack(), border: (12, 11, 12, 11));
         sheet.Add("slider_fill", SliderFill(), border: (12, 11, 12, 11));
         sheet.Add("slider_knob", SliderKnob());
         sheet.Add("white", White());
+
+        // Sprites added later go after the rest, so the older ones keep their places in the
+        // atlas (a scene may name a rectangle of it directly, as the engine's demo does).
+        sheet.Add("icon_sound_off", Icon(SoundOffIcon));
+        sheet.Add("icon_retry", Icon(RetryIcon));
+        sheet.Add("icon_home", Icon(HomeIcon));
         return sheet;
     }
 
