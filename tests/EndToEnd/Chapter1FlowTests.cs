@@ -17,10 +17,10 @@ namespace Starword.EndToEnd.Tests;
 public sealed class Chapter1FlowTests : IDisposable
 {
     // Interface points (origin at the screen's centre, y up) of the shipped buttons.
-    private static readonly Vector2 ContinueAt = new(-170f, -90f);
-    private static readonly Vector2 PauseMenuAt = new(170f, -90f);
+    private static readonly Vector2 ContinueAt = new(-172f, -90f);
+    private static readonly Vector2 PauseMenuAt = new(172f, -90f);
     private static readonly Vector2 PauseMusicAt = new(282f, 140f);
-    private static readonly Vector2 RetryAt = new(-170f, -150f);
+    private static readonly Vector2 RetryAt = new(-172f, -150f);
     private static readonly Vector2 MenuMusicAt = new(272f, -262f);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter1-flow-").FullName;
@@ -215,6 +215,41 @@ public sealed class Chapter1FlowTests : IDisposable
         Assert.Equal("Menu", world.Scenes.ActiveScene.Name);
         Assert.False(book.ActiveSelf);
         Assert.False(world.HasQuit);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Spanish)]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.French)]
+    public void Every_word_on_the_pause_game_over_and_action_buttons_fits_its_button_on_one_line(SystemLanguage language)
+    {
+        using World world = Open("00");
+        StringTable.CurrentLang = language;
+        At(world, "Interface/Pause Menu")!.SetActive(true);
+        At(world, "Interface/Game Over")!.SetActive(true);
+        At(world, "Interface/Chapter End")!.SetActive(true);
+        UIControlls.EnableControls = true;
+        world.Step(2);
+
+        // The room beside each icon, and inside the round face of an action button (its rim taken
+        // off). Headless text is measured at half an em a letter, wider than the reading font's
+        // letters, so what fits here fits in the window too.
+        (string Path, float Room)[] labels =
+        [
+            ("Interface/Pause Menu/Continue/Label", 220f),
+            ("Interface/Pause Menu/Menu/Label", 220f),
+            ("Interface/Game Over/Retry/Label", 220f),
+            ("Interface/Game Over/Menu/Label", 220f),
+            ("Interface/Chapter End/Label", 760f),
+            ("Interface/Controls/Right/Action1/Label", 88f),
+            ("Interface/Controls/Right/Action2/Label", 88f),
+        ];
+        foreach ((string path, float room) in labels)
+        {
+            UILabel label = At(world, path)!.GetComponent<UILabel>()!;
+            Assert.False(string.IsNullOrWhiteSpace(label.Text), $"{path} shows nothing in {language}");
+            Assert.True(label.LineCount == 1 && label.PrintedSize.X <= room, $"{path} '{label.Text}' in {language}: {label.LineCount} lines, {label.PrintedSize.X} px wide for {room}");
+        }
     }
 
     // An object by its path from a root, inactive ones included (the panels start hidden).
