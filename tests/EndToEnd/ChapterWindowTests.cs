@@ -64,7 +64,7 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Picture picture = Picture.Load(shots.Storybook);
         ChapterWindowRun.BookSnapshot book = shots.Book;
 
-        // The way there: the pause menu's button back to the menu, its word dark on the button.
+        // The pause menu on the way: its button back to the menu shows its word dark on the button.
         Picture pause = Picture.Load(shots.PauseMenu);
         Rect word = shots.MenuWord;
         int menuInk = pause.Count((int)word.X, (int)word.Y, (int)word.Width, (int)word.Height, Ink, 40);
@@ -98,6 +98,18 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Assert.True(scoreInk > 300, $"only {scoreInk} pixels of the score's colour in {score}");
     }
 
+    [WindowFact]
+    public void After_the_shores_last_sentence_the_message_to_walk_to_the_gate_is_written_dark_on_its_panel()
+    {
+        ChapterWindowRun.Shots shots = run.Play();
+        Picture picture = Picture.Load(shots.ChapterEnd);
+        Rect word = shots.ChapterEndWord;
+        Assert.True(word.Width > 300f, $"the message is only {word.Width} pixels wide");
+        int ink = picture.Count((int)word.X, (int)word.Y, (int)word.Width, (int)word.Height, Ink, 40);
+        Assert.True(ink > 20 * shots.Text("system.gui.chapterend").Length, $"only {ink} dark pixels of the message in {word}");
+        Assert.True(Brightness(picture[(int)word.X - 8, (int)(word.Y + (word.Height / 2))]) > 170, "the message's panel is not light beside the text");
+    }
+
     // The share of sampled points of a sprite's screen rectangle that show its art (opaque points
     // only, when asked) in the sprite's tint.
     private static float ArtShown(Picture picture, ChapterWindowRun.SpriteSnapshot sprite, bool opaqueOnly)
@@ -129,8 +141,9 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
 
 /// <summary>
 /// Plays chapter 1 once in the window, on first use: boot, the menu in English, play, the six
-/// sentences (a picture of the panel while the first one is open), then the pause button, the
-/// pause menu's button back to the menu, and the storybook (a picture of its first page).
+/// sentences (a picture of the panel while the first one is open, and of the pause menu before the
+/// last one, left with its button to play on), the gate that opens at the end of the shore (a
+/// picture), the credits, Esc back to the menu, and the storybook (a picture of its first page).
 /// </summary>
 public sealed class ChapterWindowRun : IDisposable
 {
@@ -185,13 +198,22 @@ public sealed class ChapterWindowRun : IDisposable
         bot.StepUntil(() => StageManager.Instance?.Current is not null && world.FindFirst<Loader>() is null, 20000, "play opens chapter 1 through the loader", yieldEachFrame: true);
 
         string panelShot = Path.Combine(_temp, "word_panel.png");
+        string pauseShot = Path.Combine(_temp, "pause_menu.png");
         PanelSnapshot? panel = null;
+        Rect menuWordArea = default;
         for (int n = 0; n < 6; n++)
         {
             if (n == 3)
             {
                 bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' three tokens are handed over");
                 bot.WalkRightInto("01");
+            }
+
+            if (n == 5)
+            {
+                // Before the shore's last sentence: the pause button (top right), a picture of the
+                // pause menu, and its green triangle to play on.
+                menuWordArea = ShootPauseMenu(world, bot, window, pauseShot);
             }
 
             bot.SolveSentence(wrongFirst: false, whileOpen: n == 0 ? () => panel = ShootPanel(world, bot, window, panelShot) : null);
@@ -201,32 +223,17 @@ public sealed class ChapterWindowRun : IDisposable
         Directory.CreateDirectory(ViewFolder);
         File.Copy(panelShot, Path.Combine(ViewFolder, "word_panel.png"), overwrite: true);
 
-        // The last token flies home, the score counts up and the word panel goes; then the pause
-        // button (top right) and the pause menu's way back.
-        UILabel scoreLabel = world.Find("Interface/Score/Label")!.GetComponent<UILabel>()!;
-        SceneObject wordPanel = world.Find("Interface/Word Panel")!;
-        string shown = scoreLabel.Text;
-        int still = 0;
-        bot.StepUntil(
-            () =>
-            {
-                still = scoreLabel.Text == shown ? still + 1 : 0;
-                shown = scoreLabel.Text;
-                return CachanaGUI.Completed && InputController.CanMove && !wordPanel.ActiveSelf && still > 30;
-            },
-            900,
-            "the lake shore's three tokens are handed over, the score has stopped counting and the word panel has gone");
-        SceneObject pauseMenu = world.Find("Interface")!.FindChild("Pause Menu")!;
-        bot.Click(UiPoint(world.Find("Interface/Controls/Pause")!));
-        bot.StepUntil(() => pauseMenu.ActiveSelf, 30, "the pause button opens the pause menu");
-        world.Step(10);
-        string pauseShot = Path.Combine(_temp, "pause_menu.png");
-        Shoot(world, window, pauseShot);
-        UILabel menuWord = pauseMenu.FindChild("Menu/Label")!.GetComponent<UILabel>()!;
-        Assert.Equal(StringTable.ReadString("system.gui.menu"), menuWord.Text);
-        Rect menuWordArea = ScreenRect(menuWord);
-        bot.Click(UiPoint(world.Find("Interface/Pause Menu/Menu")!));
-        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Storybook") is not null, 600, "the pause menu's button opens the menu");
+        // The last token flies home and the gate at the end of the shore opens with its message;
+        // the hero walks into it, the credits roll, and Esc goes back to the menu.
+        SceneObject message = world.Find("Interface")!.FindChild("Chapter End")!;
+        bot.StepUntil(() => CachanaGUI.Completed && message.ActiveSelf, 900, "the lake shore's three tokens are handed over and the gate opens");
+        string endShot = Path.Combine(_temp, "chapter_end.png");
+        Shoot(world, window, endShot);
+        Rect endWord = ScreenRect(message.FindChild("Label")!.GetComponent<UILabel>()!);
+        bot.WalkRightIntoScene("Credits");
+        world.Step(30);
+        input.Press(KeyCode.Escape);
+        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Storybook") is not null, 600, "Esc leaves the credits for the menu");
         world.Step(10);
 
         bot.Click(UiPoint(world.Find("Interface/Storybook")!));
@@ -238,15 +245,36 @@ public sealed class ChapterWindowRun : IDisposable
         BookSnapshot book = ReadBook(world);
 
         File.Copy(pauseShot, Path.Combine(ViewFolder, "pause_menu.png"), overwrite: true);
+        File.Copy(endShot, Path.Combine(ViewFolder, "chapter_end.png"), overwrite: true);
         File.Copy(bookShot, Path.Combine(ViewFolder, "storybook.png"), overwrite: true);
         // The texts the pictures are checked against, read while the run's string table is loaded.
         Dictionary<string, string> texts = [];
-        foreach (string key in new[] { "system.gui.score" }.Concat(Enumerable.Range(0, 3).SelectMany(n => new[] { "gameplay.story" + n, "gameplay.word" + n + "a", "gameplay.word" + n + "b", "gameplay.word" + n + "c" })))
+        foreach (string key in new[] { "system.gui.score", "system.gui.chapterend" }.Concat(Enumerable.Range(0, 3).SelectMany(n => new[] { "gameplay.story" + n, "gameplay.word" + n + "a", "gameplay.word" + n + "b", "gameplay.word" + n + "c" })))
         {
             texts[key] = StringTable.ReadString(key);
         }
 
-        return new Shots(panelShot, panel, pauseShot, menuWordArea, bookShot, book, texts);
+        return new Shots(panelShot, panel, pauseShot, menuWordArea, bookShot, book, endShot, endWord, texts);
+    }
+
+    // Opens the pause menu with the on-screen pause button, takes its picture, and plays on with the
+    // menu's green triangle; returns where the word of its button back to the menu is drawn.
+    private static Rect ShootPauseMenu(World world, PlayBot bot, ScriptedWindowBackend window, string path)
+    {
+        StoryMode story = StoryMode.Instance!;
+        bot.StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
+        SceneObject pauseMenu = world.Find("Interface")!.FindChild("Pause Menu")!;
+        bot.Click(UiPoint(world.Find("Interface/Controls/Pause")!));
+        bot.StepUntil(() => pauseMenu.ActiveSelf, 30, "the pause button opens the pause menu");
+        world.Step(10);
+        Shoot(world, window, path);
+        UILabel menuWord = pauseMenu.FindChild("Menu/Label")!.GetComponent<UILabel>()!;
+        Assert.Equal(StringTable.ReadString("system.gui.menu"), menuWord.Text);
+        Rect area = ScreenRect(menuWord);
+        bot.Click(UiPoint(pauseMenu.FindChild("Continue")!));
+        Assert.False(pauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        return area;
     }
 
     // The panel has slid up and holds still with the frame on the hidden slot; its picture is taken then.
@@ -340,7 +368,7 @@ public sealed class ChapterWindowRun : IDisposable
         UserDataManager.ResetForNewRun();
     }
 
-    public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, IReadOnlyDictionary<string, string> Texts)
+    public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, string ChapterEnd, Rect ChapterEndWord, IReadOnlyDictionary<string, string> Texts)
     {
         /// <summary>A text of the run's language (English).</summary>
         public string Text(string key) => Texts[key];

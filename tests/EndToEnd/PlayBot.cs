@@ -129,6 +129,15 @@ public sealed class PlayBot(World world, HeadlessBackend input)
         _world.Step();
     }
 
+    /// <summary>Holds the right arrow until <paramref name="scene"/> is open and the loading scene has gone.</summary>
+    public void WalkRightIntoScene(string scene)
+    {
+        _input.KeyDown(KeyCode.RightArrow);
+        StepUntil(() => _world.Scenes.GetSceneByName(scene) is not null && _world.FindFirst<Loader>() is null, 1500, $"the hero walks on into the scene {scene}");
+        _input.KeyUp(KeyCode.RightArrow);
+        _world.Step();
+    }
+
     // Opens the panel with Return, moves the frame with the arrows onto the first slot whose word
     // matches, and closes with Return; returns what the panel made of the choice.
     private int Choose(StoryMode story, Func<string, bool> wanted, Action? whileOpen)

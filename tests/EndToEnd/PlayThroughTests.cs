@@ -15,7 +15,8 @@ namespace Starword.EndToEnd.Tests;
 /// <summary>
 /// Chapter 1 played through from the boot scene by keys and pointer alone, with the service client
 /// offline: the menu in English, play, the loading scene, all six sentences of the hills and the
-/// lake shore, and what the progress record, the score and the client's session make of them.
+/// lake shore, what the progress record, the score and the client's session make of them, and the
+/// gate at the end of the shore into the credits.
 /// </summary>
 [Collection(nameof(GameStaticsCollection))]
 public sealed class PlayThroughTests : IDisposable
@@ -111,6 +112,14 @@ public sealed class PlayThroughTests : IDisposable
         {
             Assert.Matches(expected[i], answers[i]);
         }
+
+        // The shore's last sentence opens the way on: the gate at the end of the path rolls the
+        // credits, and the tale starts over in the hills next time.
+        bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's three tokens are handed over");
+        opened.Clear();
+        bot.WalkRightIntoScene("Credits");
+        Assert.Equal(["Loader", "Credits"], opened);
+        Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);
     }
 
     // The line's sentence field joins the stage's first sentence and the sentence within it (3 and 1 give "31").

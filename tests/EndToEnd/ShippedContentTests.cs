@@ -41,21 +41,7 @@ public sealed class ShippedContentTests : IDisposable
         JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
     }
 
-    public static TheoryData<string> BuildScenes
-    {
-        get
-        {
-            string list = Path.Combine(ContentRoot, SceneFiles.BuildListPath);
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(list), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            TheoryData<string> scenes = [];
-            foreach (JsonElement name in doc.RootElement.GetProperty("scenes").EnumerateArray())
-            {
-                scenes.Add(name.GetString()!);
-            }
-
-            return scenes;
-        }
-    }
+    public static TheoryData<string> BuildScenes => [.. BuildSceneNames()];
 
     public static TheoryData<string> Templates
     {
@@ -92,6 +78,52 @@ public sealed class ShippedContentTests : IDisposable
         List<string> faults = CheckLoadedScenes(world, scene, table);
 
         Assert.True(faults.Count == 0, $"{faults.Count} missing names:{Environment.NewLine}{string.Join(Environment.NewLine, faults)}");
+    }
+
+    /// <summary>
+    /// No stage ships as a dead end: every stage that the child walks through (one with sentences,
+    /// or a walking stage between them) has a door on its walking strip with an entry that is
+    /// taken whatever the stored progress, leading to another stage of the scene or to a scene of
+    /// the build list (the next chapter, or the credits where the tale ends). Cut-scene stages are
+    /// led on by their scripts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BuildScenes))]
+    public void Every_stage_of_the_scene_leads_on_once_its_last_sentence_is_solved(string scene)
+    {
+        using World world = OpenWorld();
+        LoadScene(world, scene);
+        HashSet<string> buildScenes = [.. BuildSceneNames()];
+
+        List<string> faults = [];
+        foreach (SceneObject root in world.Scenes.GetSceneByName(scene)!.RootObjects)
+        {
+            foreach (Stage stage in root.GetComponentsInChildren<Stage>(includeInactive: true))
+            {
+                if (stage.Type == StageType.Cinematic)
+                {
+                    continue;
+                }
+
+                StageLayer? ground = stage.Layers.LastOrDefault(l => l.LayerID == 0);
+                bool leadsOn = false;
+                foreach (StageDoor door in stage.GetComponentsInChildren<StageDoor>(includeInactive: true))
+                {
+                    float x = door.Transform.Position.X - stage.Transform.Position.X;
+                    bool reachable = door.GetComponent<BoxCollider>() is { IsTrigger: true } && ground is not null && x >= 0f && x <= ground.Width;
+                    bool somewhere = door.Triggers.Any(t => t is { TriggerType: StageDoorTriggerType.None, ProgressType: GameProgressEval.None }
+                        && (t.LeadsToScene ? buildScenes.Contains(t.GoToScene) : t.GoToStage is { } to && to != stage));
+                    leadsOn |= reachable && somewhere;
+                }
+
+                if (!leadsOn)
+                {
+                    faults.Add($"{scene}: stage '{stage.StageName}' ({stage.SceneObject.Path}) has no door on its walking strip that always leads to another stage or a scene of the build list");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
     [Theory]
@@ -305,6 +337,13 @@ public sealed class ShippedContentTests : IDisposable
                 faults.Add($"{where} text '{key}' has no {lang} text in {StringTable.DefaultLocation}.xml");
             }
         }
+    }
+
+    private static List<string> BuildSceneNames()
+    {
+        string list = Path.Combine(ContentRoot, SceneFiles.BuildListPath);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(list), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return [.. doc.RootElement.GetProperty("scenes").EnumerateArray().Select(name => name.GetString()!)];
     }
 
     private World OpenWorld()

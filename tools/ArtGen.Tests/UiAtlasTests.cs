@@ -11,7 +11,7 @@ public class UiAtlasTests
     public static TheoryData<string> RequiredSprites =>
     [
         "panel", "button", "button_pressed", "tab", "icon_star", "icon_play", "icon_pause", "icon_book",
-        "icon_close", "icon_sound", "slider_back", "slider_fill", "white",
+        "icon_close", "icon_sound", "icon_sound_off", "icon_retry", "icon_home", "slider_back", "slider_fill", "white",
     ];
 
     public static TheoryData<string> NineSliced => [.. Atlas.Value.Sheet.Frames.Where(f => f.IsNineSlice).Select(f => f.Name)];
@@ -58,6 +58,41 @@ public class UiAtlasTests
                 Assert.True(Near(p[f.X + x, f.Y + top], p[f.X + x, f.Y + y]), $"{name}: column {x} changes at row {y}");
             }
         }
+    }
+
+    [Fact]
+    public void TheMutedSpeakerIsToldFromThePlayingOneAtAGlance()
+    {
+        // The music buttons swap between the two: the right half, where the waves or the cross
+        // are, must differ over a good part of it, the speaker on the left hardly at all.
+        SheetFrame on = Frame("icon_sound");
+        SheetFrame off = Frame("icon_sound_off");
+        Canvas p = Atlas.Value.Picture;
+        int changedRight = 0;
+        int changedLeft = 0;
+        for (int y = 0; y < on.Height; y++)
+        {
+            for (int x = 0; x < on.Width; x++)
+            {
+                Rgba a = p[on.X + x, on.Y + y];
+                Rgba b = p[off.X + x, off.Y + y];
+                bool differs = MathF.Abs(a.A - b.A) > 0.5f || MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.6f;
+                if (differs)
+                {
+                    if (x >= on.Width * 0.6f)
+                    {
+                        changedRight++;
+                    }
+                    else if (x < on.Width * 0.4f)
+                    {
+                        changedLeft++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(changedRight > on.Width * on.Height / 10, $"only {changedRight} pixels of the right half differ");
+        Assert.True(changedLeft < on.Width * on.Height / 50, $"{changedLeft} pixels of the speaker differ");
     }
 
     [Fact]

@@ -200,6 +200,23 @@ public sealed class GameProgress : Component
         return score;
     }
 
+    /// <summary>
+    /// Forgets the resume stage once the tale has been played to its end, so that the next game
+    /// begins at the first stage: the stored key goes (stand-alone), or the record travels with the
+    /// first stage named (connected). The solved sentences stay.
+    /// </summary>
+    public static void ClearResumePoint()
+    {
+        InitalScene = DefaultScene;
+        if (Connected)
+        {
+            SaveData();
+            return;
+        }
+
+        Settings.DeleteKey(InitialSceneKey);
+    }
+
     /// <summary>Records <paramref name="stage"/> as the resume stage, reports the change and saves.</summary>
     public static void ChangeScene(string stage)
     {

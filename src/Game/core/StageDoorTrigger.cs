@@ -12,6 +12,18 @@ public sealed class StageDoorTrigger
     /// <summary>Destination.</summary>
     public Stage? GoToStage;
 
+    /// <summary>
+    /// A scene to leave for instead of a stage (through the loading scene), for the last stage of
+    /// a chapter: the next chapter's scene, or "Credits" where the tale ends. Empty for a stage.
+    /// </summary>
+    public string GoToScene = "";
+
+    /// <summary>
+    /// Whether taking this entry ends the tale: the game is over, the word game goes off and the
+    /// resume stage is forgotten, so the next game starts from the beginning.
+    /// </summary>
+    public bool EndsTale;
+
     /// <summary>How the stored story progress is compared with <see cref="StoryProgress"/>.</summary>
     public StageDoorTriggerType TriggerType;
 
@@ -23,7 +35,10 @@ public sealed class StageDoorTrigger
     {
     }
 
-    /// <summary>Whether the entry sends the player to <see cref="GoToStage"/> under the stored progress.</summary>
+    /// <summary>Whether the entry leads to a scene rather than to a stage of this one.</summary>
+    public bool LeadsToScene => !string.IsNullOrEmpty(GoToScene);
+
+    /// <summary>Whether the entry sends the player to its destination under the stored progress.</summary>
     public bool Passes()
     {
         if (TriggerType == StageDoorTriggerType.None)

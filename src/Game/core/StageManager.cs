@@ -75,6 +75,26 @@ public class StageManager : Component
         }
     }
 
+    /// <summary>
+    /// Leaves the scene for <paramref name="scene"/> through the loading scene, behind a fade to
+    /// black; a stage switch in progress is abandoned. With <paramref name="endsTale"/> the game is
+    /// over first (pausing is inert, the word game off) and the resume stage is forgotten, as at
+    /// the end of the last cut-scene, so the next game begins at the start of the tale.
+    /// </summary>
+    public void LeaveForScene(string scene, bool endsTale)
+    {
+        StopAllRoutines();
+        StoryMode.Enable = false;
+        UIControlls.EnableControls = false;
+        if (endsTale)
+        {
+            PauseButton.EndGame = true;
+            GameProgress.ClearResumePoint();
+        }
+
+        StartRoutine(FadeOutTo(scene));
+    }
+
     /// <summary>Switches to every stage whose name is <paramref name="name"/>, in order (so the last one wins); no match does nothing.</summary>
     public void ChangeStagebyName(string name)
     {
@@ -165,6 +185,20 @@ public class StageManager : Component
     {
         yield return Wait.Seconds(1f);
         Mode?.SetupText(stage.Story, stage.StorysCount);
+    }
+
+    private IEnumerator FadeOutTo(string scene)
+    {
+        float t = 0f;
+        while (t < InTime)
+        {
+            t += Time.DeltaTime;
+            SetFade(Color.Lerp(Color.Clear, Color.Black, Math.Clamp(t / InTime, 0f, 1f)));
+            yield return null;
+        }
+
+        SetFade(Color.Black);
+        Loader.LoadLevel(scene);
     }
 
     private IEnumerator StartChange(Stage stage)

@@ -207,17 +207,44 @@ public sealed class SceneFlowButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_music_button_created_while_the_music_is_muted_keeps_it_muted()
+    public void A_music_button_created_while_the_music_is_muted_unmutes_on_its_first_press_to_the_start_up_volume()
     {
+        // Muted in play (the M key), then the menu's button is made: it must be able to bring the music back.
         _f.Open("Menu");
         SoundManager.MusicVolume = 0f;
         MusicButton button = MusicButtonWithAnimation();
 
         button.OnClick();
-        Assert.Equal(0f, SoundManager.MusicVolume);
-        Assert.False(button.SAnimation!.isPlaying);
+        Assert.Equal(SoundManager.DefaultMusicVolume, SoundManager.MusicVolume);
+        Assert.True(button.SAnimation!.isPlaying);
         button.OnClick();
         Assert.Equal(0f, SoundManager.MusicVolume);
+        Assert.False(button.SAnimation.isPlaying);
+    }
+
+    [Fact]
+    public void The_music_button_icon_shows_the_real_music_state_after_every_press_and_every_change_elsewhere()
+    {
+        _f.Open("Menu");
+        SoundManager.MusicVolume = 0f;
+        MusicButton button = _f.Add<MusicButton>(b => b.Icon = b.SceneObject.AddComponent<UISprite>());
+        UISprite icon = button.Icon!;
+        _f.World.Step();
+        Assert.Equal("icon_sound_off", icon.SpriteName);
+
+        List<string> seen = [];
+        for (int press = 0; press < 4; press++)
+        {
+            button.OnClick();
+            seen.Add(icon.SpriteName);
+        }
+
+        Assert.Equal(["icon_sound", "icon_sound_off", "icon_sound", "icon_sound_off"], seen);
+
+        // The M key in play, or another button, changes the music: the icon follows on the next frame.
+        SoundManager.MusicVolume = 1f;
+        _f.World.Step();
+        Assert.Equal("icon_sound", icon.SpriteName);
     }
 
     private MusicButton MusicButtonWithAnimation() => _f.Add<MusicButton>(b =>

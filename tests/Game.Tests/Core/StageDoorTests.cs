@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starword.Engine;
 using Starword.Game.Core;
+using Starword.Game.Story;
 using Starword.Game.Toolkit;
 
 namespace Starword.Game.Tests.Core;
@@ -185,5 +186,72 @@ public sealed class StageDoorTests : IDisposable
         Reach();
 
         Assert.Same(_near, _f.Manager.Current);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_entry_to_a_scene_leaves_through_the_loading_scene_behind_black_and_the_tales_end_forgets_the_resume_stage(bool endsTale)
+    {
+        Loader.Level = "";
+        Settings.SetString(GameProgress.InitialSceneKey, "00");
+        GameProgress.InitalScene = "00";
+        _door.Triggers =
+        [
+            new StageDoorTrigger { TriggerType = StageDoorTriggerType.None, ProgressType = GameProgressEval.None, GoToScene = "Credits", EndsTale = endsTale },
+
+            // Leaving the scene is final: a later entry does not call a stage switch back.
+            Entry(StageDoorTriggerType.None, 0, GameProgressEval.None, _near),
+        ];
+        CompleteIcons(2);
+
+        Reach();
+
+        Assert.Equal("Credits", Loader.Level);
+        Assert.Equal(1f, _f.FadeAlpha);
+        Assert.Equal(0, _near.StartCount);
+        Assert.Same(_here, _f.Manager.Current);
+        Assert.False(StoryMode.Enable);
+        Assert.Equal(endsTale, PauseButton.EndGame);
+        Assert.Equal(!endsTale, Settings.HasKey(GameProgress.InitialSceneKey));
+        Assert.Equal(endsTale ? GameProgress.DefaultScene : "00", GameProgress.InitalScene);
+    }
+
+    [Fact]
+    public void The_doors_revealed_objects_show_exactly_while_every_sentence_of_the_stage_is_solved()
+    {
+        var sign = new SceneObject("Sign");
+        _door.Reveal = [sign];
+        _f.Step();
+        Assert.False(sign.ActiveSelf);
+
+        CompleteIcons(1);
+        _f.Step();
+        Assert.False(sign.ActiveSelf);
+
+        CompleteIcons(2);
+        _f.Step();
+        Assert.True(sign.ActiveSelf);
+
+        // Leaving the stage takes the sign away with it.
+        _here.SceneObject.SetActive(false);
+        Assert.False(sign.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_standing_in_the_doorway_when_the_last_sentence_is_solved_is_taken_once()
+    {
+        _door.Triggers = [Entry(StageDoorTriggerType.None, 0, GameProgressEval.None, _near)];
+        CompleteIcons(1);
+        _hero.Transform.Position = Vector3.Zero;
+        _f.StepSeconds(1f);
+        Assert.Same(_here, _f.Manager.Current);
+
+        // He picked the last words inside the doorway and never leaves it.
+        CompleteIcons(2);
+        _f.StepSeconds(3f);
+
+        Assert.Same(_near, _f.Manager.Current);
+        Assert.Equal(1, _near.StartCount);
     }
 }

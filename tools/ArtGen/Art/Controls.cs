@@ -68,7 +68,9 @@ internal static class Controls
 
     private static Canvas Action(bool pressed)
     {
-        Canvas c = Button(ActionSize, pressed ? P.MaizeShade : P.Maize, pressed ? 0.75f : 0.55f, out Vector2 o, out float r);
+        // Nearly opaque, unlike the arrows: the game writes a dark label on this face, and it must read over
+        // the darkest scenery (the lake at night) as well as over the sky.
+        Canvas c = Button(ActionSize, pressed ? P.MaizeShade : P.Maize, pressed ? 0.9f : 0.85f, out Vector2 o, out float r);
         if (pressed)
         {
             // Pushed in: a shadow inside the top of the rim instead of the shine.

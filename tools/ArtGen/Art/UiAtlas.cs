@@ -47,6 +47,12 @@ internal static class UiAtlas
         sheet.Add("slider_fill", SliderFill(), border: (12, 11, 12, 11));
         sheet.Add("slider_knob", SliderKnob());
         sheet.Add("white", White());
+
+        // Sprites added later go after the rest, so the older ones keep their places in the
+        // atlas (a scene may name a rectangle of it directly, as the engine's demo does).
+        sheet.Add("icon_sound_off", Icon(SoundOffIcon));
+        sheet.Add("icon_retry", Icon(RetryIcon));
+        sheet.Add("icon_home", Icon(HomeIcon));
         return sheet;
     }
 
@@ -216,12 +222,7 @@ internal static class UiAtlas
 
     private static void SoundIcon(Canvas c, Vector2 centre)
     {
-        Figure speaker = new();
-        Vector2 o = centre + new Vector2(-8f, 0f);
-        Shape body = Shape.Polygon([o + new Vector2(-16f, -8f), o + new Vector2(-6f, -8f), o + new Vector2(8f, -20f), o + new Vector2(8f, 20f), o + new Vector2(-6f, 8f), o + new Vector2(-16f, 8f)], 3f);
-        speaker.Part(body, P.Magenta);
-        speaker.Detail(body.Subtract(body.Translate(new Vector2(0f, -4f))), P.MagentaShade, body);
-        speaker.Detail(Shape.Ellipse(o + new Vector2(-10f, -3f), new Vector2(2.5f, 2f)), P.Magenta.Mix(P.White, 0.45f), body);
+        Figure speaker = Speaker(centre, out Vector2 o);
 
         // Two sound waves, the outer one bigger.
         foreach ((float radius, float spread) in new[] { (13f, 0.75f), (23f, 0.8f) })
@@ -233,6 +234,55 @@ internal static class UiAtlas
         }
 
         speaker.Draw(c, P.Ink, Outline, InnerLine);
+    }
+
+    /// <summary>The music switched off: the same speaker, silent, with a terracotta cross where its waves were.</summary>
+    private static void SoundOffIcon(Canvas c, Vector2 centre)
+    {
+        Figure speaker = Speaker(centre, out _);
+        speaker.Draw(c, P.Ink, Outline, InnerLine);
+        Vector2 x = centre + new Vector2(17f, 0f);
+        Shape cross = Shape.Capsule(x + new Vector2(-9f, -9f), x + new Vector2(9f, 9f), 4.5f)
+            .Union(Shape.Capsule(x + new Vector2(9f, -9f), x + new Vector2(-9f, 9f), 4.5f));
+        Glyph(c, cross, P.Terracotta, P.TerracottaShade, P.TerracottaLight, x + new Vector2(-7f, -8f));
+    }
+
+    private static Figure Speaker(Vector2 centre, out Vector2 o)
+    {
+        Figure speaker = new();
+        o = centre + new Vector2(-8f, 0f);
+        Shape body = Shape.Polygon([o + new Vector2(-16f, -8f), o + new Vector2(-6f, -8f), o + new Vector2(8f, -20f), o + new Vector2(8f, 20f), o + new Vector2(-6f, 8f), o + new Vector2(-16f, 8f)], 3f);
+        speaker.Part(body, P.Magenta);
+        speaker.Detail(body.Subtract(body.Translate(new Vector2(0f, -4f))), P.MagentaShade, body);
+        speaker.Detail(Shape.Ellipse(o + new Vector2(-10f, -3f), new Vector2(2.5f, 2f)), P.Magenta.Mix(P.White, 0.45f), body);
+        return speaker;
+    }
+
+    /// <summary>"Try again": a fat green arrow running round a circle back to its start, clockwise.</summary>
+    private static void RetryIcon(Canvas c, Vector2 centre)
+    {
+        // Three quarters of a ring, open at the top right, and an arrowhead on its upper end
+        // pointing on round the circle (y grows downwards on the canvas).
+        const float Radius = 17f;
+        Shape ring = Shape.Circle(centre, Radius).Ring(10f);
+        Shape gap = Shape.Polygon([centre, centre + new Vector2(40f, -40f), centre + new Vector2(40f, 4f)]);
+        Vector2 tip = centre + new Vector2(Radius * 0.72f, -Radius * 0.7f);
+        Shape head = Shape.Polygon([tip + new Vector2(-13f, -12f), tip + new Vector2(12f, -10f), tip + new Vector2(2f, 14f)], 2.5f);
+        Shape arrow = ring.Subtract(gap).Union(head);
+        Glyph(c, arrow, P.Leaf, P.LeafShade, P.LeafLight, centre + new Vector2(-14f, -10f));
+    }
+
+    /// <summary>"Back to the menu": a little adobe house with a terracotta roof and a wooden door.</summary>
+    private static void HomeIcon(Canvas c, Vector2 centre)
+    {
+        Figure house = new();
+        Shape walls = Shape.RoundedRect(centre.X - 19f, centre.Y - 4f, 38f, 29f, 3f);
+        Shape roof = Shape.Polygon([centre + new Vector2(-28f, -2f), centre + new Vector2(0f, -27f), centre + new Vector2(28f, -2f)], 4f);
+        house.Part(walls, P.LlamaCream);
+        house.Part(roof, P.Terracotta);
+        house.Detail(roof.Subtract(roof.Translate(new Vector2(0f, -4f))), P.TerracottaShade, roof);
+        house.Part(Shape.RoundedRect(centre.X - 6f, centre.Y + 8f, 12f, 17f, 3f), P.MaizeShade.Mix(P.TerracottaShade, 0.5f));
+        house.Draw(c, P.Ink, Outline, InnerLine);
     }
 
     /// <summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Starword.Engine;
 using Starword.Game.Actors;
+using Starword.Game.Core;
 using Starword.Game.Story;
 
 namespace Starword.Game.Toolkit;
 
 /// <summary>
-/// The keyboard map of a game scene: direction keys move the hero, X throws, Space jumps, P pauses,
-/// M mutes the music, and T, I, O and P drive the word game. Keys come through
+/// The keyboard map of a game scene: direction keys move the hero, X throws, Space jumps, P or Esc
+/// pauses, M mutes the music, and T, I, O and P drive the word game. Keys come through
 /// <see cref="ExtendedInput"/>, so the on-screen buttons drive the same commands. Nothing works
 /// while the word panel is open (it reads its own keys then) or while <see cref="CanMove"/> is
 /// cleared; several keys may act in one frame, in the map's order.
@@ -35,6 +36,13 @@ public sealed class InputController : Component
     /// <summary>The game is over: P no longer pauses.</summary>
     public static bool EndGame;
 
+    /// <summary>
+    /// Whether pausing is over for this scene: the controller's own flag, or the one the life
+    /// panel and the end of the tale raise on the pause button. Either means no key may hold or
+    /// release the game, so a pause menu can never open behind the game-over panel.
+    /// </summary>
+    public static bool PauseLocked => EndGame || PauseButton.EndGame;
+
     /// <summary>Cleared by the word game while the hero must not act; gates every key of the map.</summary>
     public static bool CanMove = true;
 
@@ -44,6 +52,23 @@ public sealed class InputController : Component
         Pause = false;
         EndGame = false;
         CanMove = true;
+    }
+
+    /// <summary>
+    /// Holds (<paramref name="pause"/> true) or releases the game and shows the pause menu exactly
+    /// while it is held; the pause menu's button to go on playing releases through here. Does
+    /// nothing once the game is over.
+    /// </summary>
+    public void SetPause(bool pause)
+    {
+        if (PauseLocked)
+        {
+            return;
+        }
+
+        Pause = pause;
+        Time.TimeScale = pause ? 0f : 1f;
+        Menu?.SetActive(pause);
     }
 
     /// <inheritdoc/>
@@ -106,11 +131,10 @@ public sealed class InputController : Component
             }
         }
 
-        if (ExtendedInput.GetKeyDown(KeyCode.P) && Enabled && !EndGame)
+        // Esc is the key a child's parent tries first; it holds and releases the game like P.
+        if ((ExtendedInput.GetKeyDown(KeyCode.P) || ExtendedInput.GetKeyDown(KeyCode.Escape)) && Enabled)
         {
-            Pause = !Pause;
-            Time.TimeScale = Pause ? 0f : 1f;
-            Menu?.SetActive(Pause);
+            SetPause(!Pause);
         }
 
         if (ExtendedInput.GetKeyDown(KeyCode.M))

@@ -11,10 +11,13 @@ namespace Starword.Game.Toolkit;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    /// <summary>The music volume every start of the application begins with; an unmute with nothing better to restore comes back to it.</summary>
+    public const float DefaultMusicVolume = 0.9f;
+
     // Game code looks clips up by name on every state change; the lists stay a handful long, so a scan beats a map.
     private static readonly List<SoundManager> _audioSources = [];
     private static float _masterVolume = 1f;
-    private static float _musicVolume = 0.9f;
+    private static float _musicVolume = DefaultMusicVolume;
     private static float _fxVolume = 0.75f;
     private static float _voiceVolume = 0.5f;
     private static float _unknownVolume = 0.65f;
@@ -152,7 +155,7 @@ public sealed class SoundManager : Component
     {
         _audioSources.Clear();
         _masterVolume = 1f;
-        _musicVolume = 0.9f;
+        _musicVolume = DefaultMusicVolume;
         _fxVolume = 0.75f;
         _voiceVolume = 0.5f;
         _unknownVolume = 0.65f;

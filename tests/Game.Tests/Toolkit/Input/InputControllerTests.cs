@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starword.Engine;
+using Starword.Game.Core;
 using Starword.Game.Story;
 using Starword.Game.Toolkit;
 
@@ -127,6 +128,70 @@ public sealed class InputControllerTests : IDisposable
         Assert.False(InputController.Pause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(_menu.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void P_and_Esc_each_hold_and_release_the_game(KeyCode key)
+    {
+        Press(key);
+        Assert.True(InputController.Pause);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(_menu.ActiveSelf);
+
+        Press(key);
+        Assert.False(InputController.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_menu.ActiveSelf);
+    }
+
+    // The life panel and the end of the tale raise the pause button's flag only: before, P and
+    // Esc still held the game after game over, opening the pause menu behind the game-over panel
+    // and letting the frozen clock run again.
+    [Theory]
+    [InlineData(KeyCode.P, false)]
+    [InlineData(KeyCode.Escape, false)]
+    [InlineData(KeyCode.P, true)]
+    [InlineData(KeyCode.Escape, true)]
+    public void After_game_over_P_and_Esc_neither_open_the_pause_menu_nor_start_the_clock(KeyCode key, bool pausedBefore)
+    {
+        if (pausedBefore)
+        {
+            Press(key);
+        }
+
+        Time.TimeScale = 0f;
+        PauseButton.EndGame = true;
+        bool held = InputController.Pause;
+        bool shown = _menu.ActiveSelf;
+        Press(key);
+        Press(key);
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(held, InputController.Pause);
+        Assert.Equal(shown, _menu.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_menus_continue_button_releases_the_game_held_by_P()
+    {
+        UIButtonContinue resume = new SceneObject("Continue").AddComponent<UIButtonContinue>();
+        resume.Controller = _controller;
+        resume.Menu = _menu;
+        _fx.World.Step();
+        Press(KeyCode.P);
+        Assert.True(_menu.ActiveSelf);
+
+        resume.OnClick();
+        Assert.False(InputController.Pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(_menu.ActiveSelf);
+
+        // The next P pauses again rather than undoing a hold that is gone.
+        Press(KeyCode.P);
+        Assert.True(InputController.Pause);
+        Assert.True(_menu.ActiveSelf);
     }
 
     [Fact]

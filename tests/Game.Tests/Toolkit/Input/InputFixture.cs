@@ -80,6 +80,8 @@ internal sealed class InputFixture : IDisposable
     {
         ExtendedInput.KeyStatus.Clear();
         InputController.ResetStatics();
+        Starword.Game.Core.PauseButton.Pause = false;
+        Starword.Game.Core.PauseButton.EndGame = false;
         Starword.Game.Story.StoryMode.ResetStatics();
         UIControlls.ResetStatics();
         StringTable.ResetStatics();
