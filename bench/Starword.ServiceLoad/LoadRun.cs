@@ -11,7 +11,8 @@ namespace Starword.ServiceLoad;
 /// <summary>
 /// One bounded load run against a service started in this process on loopback: every client logs
 /// in and reports a session in turn (one report in ten repeats the previous one, as a client does
-/// after a lost answer), until the time or the request budget runs out.
+/// after a lost answer), or with --reports-only only reports, until the time or the request budget
+/// runs out. Each client keeps its connection alive between requests.
 /// </summary>
 internal static class LoadRun
 {
@@ -116,7 +117,7 @@ internal static class LoadRun
             string? lastReport = null;
             for (int round = 0; !stop.IsCancellationRequested; round++)
             {
-                bool login = round % 2 == 0;
+                bool login = !settings.ReportsOnly && round % 2 == 0;
                 if (Interlocked.Decrement(ref budget) < 0)
                 {
                     return;
@@ -129,7 +130,9 @@ internal static class LoadRun
                 }
                 else
                 {
-                    lastReport = round % 20 == 19 && lastReport is not null ? lastReport : SessionReport(players[index], round);
+                    // One report in ten repeats the one before it.
+                    int cycle = settings.ReportsOnly ? 10 : 20;
+                    lastReport = round % cycle == cycle - 1 && lastReport is not null ? lastReport : SessionReport(players[index], round);
                     form = Form(("game_sessions", lastReport));
                 }
 
