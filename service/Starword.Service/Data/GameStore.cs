@@ -1,13 +1,11 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Data;
 
 /// <summary>Play sessions, the newest save per player and game, and the trophies earned from answers.</summary>
-internal sealed partial class GameStore
+internal sealed class GameStore
 {
     private readonly ServiceDatabase _database;
     private readonly TimeProvider _time;
@@ -25,19 +23,20 @@ internal sealed partial class GameStore
     }
 
     /// <summary>
-    /// Stores a report in one transaction. A session already held (same player, same content) is
-    /// taken again without a second copy, so a client that resends after a lost answer is safe;
-    /// sessions of unknown players, of the default player or that did not validate are refused.
+    /// Stores a report all or nothing, batched with the other writes queued beside it. A session
+    /// already held (same player, same content) is taken again without a second copy, so a client
+    /// that resends after a lost answer is safe; sessions of unknown players, of the default player
+    /// or that did not validate are refused. The sessions come parsed and summarised, so the writer
+    /// spends its time on the inserts alone.
     /// </summary>
     public Task<ReportOutcome> StoreReportAsync(IReadOnlyList<ReportedSession?> sessions)
     {
         TimeProvider time = _time;
-        return _database.WriteAsync(connection => StoreReport(connection, sessions, time));
+        return _database.WriteInBatchAsync((connection, transaction) => StoreReport(connection, transaction, sessions, time));
     }
 
-    private static ReportOutcome StoreReport(SqliteConnection connection, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
+    private static ReportOutcome StoreReport(SqliteConnection connection, SqliteTransaction transaction, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
     {
-        using SqliteTransaction transaction = connection.BeginTransaction();
         var knownPlayers = new Dictionary<string, bool>(StringComparer.Ordinal);
         string now = time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
         int processed = 0;
@@ -67,7 +66,7 @@ internal sealed partial class GameStore
 
             if (InsertSession(connection, transaction, reported, now))
             {
-                StoreSolvedSentences(connection, transaction, session);
+                StoreSolvedSentences(connection, transaction, reported);
                 if (session.GameData.Length > 0)
                 {
                     StoreSave(connection, transaction, reported, now);
@@ -79,7 +78,6 @@ internal sealed partial class GameStore
         }
 
         int trophies = first is { } owner ? CountTrophies(connection, transaction, owner.Player, owner.Game) : 0;
-        transaction.Commit();
         return new ReportOutcome(processed, refused, trophies);
     }
 
@@ -101,21 +99,7 @@ internal sealed partial class GameStore
     }
 
     /// <summary>The sentence numbers that the session's answer lines report as solved.</summary>
-    public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo)
-    {
-        foreach (string line in gameInfo)
-        {
-            Match match = SolvedLine().Match(line);
-            if (match.Success)
-            {
-                yield return match.Groups[1].Value;
-            }
-        }
-    }
-
-    // An answer line reads "Frase:<n>,Palabras:<k>,Eligió:<word>,Respuesta:Correcta", wrapped as an action line.
-    [GeneratedRegex(@"Frase:(\d{1,9}),.*,Respuesta:Correcta\b", RegexOptions.CultureInvariant)]
-    private static partial Regex SolvedLine();
+    public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo) => SolvedSentenceScan.Solved(gameInfo);
 
     private static bool PlayerExists(SqliteConnection connection, SqliteTransaction? transaction, string id)
     {
@@ -141,22 +125,28 @@ internal sealed partial class GameStore
         command.Parameters.AddWithValue("$start", session.DateStart);
         command.Parameters.AddWithValue("$end", session.DateEnd);
         command.Parameters.AddWithValue("$agent", session.UserAgent);
-        command.Parameters.AddWithValue("$info", JsonSerializer.Serialize(session.GameInfo, GameInfoJson.Default.IReadOnlyListString));
+        command.Parameters.AddWithValue("$info", reported.GameInfoJson);
         command.Parameters.AddWithValue("$data", session.GameData);
         command.Parameters.AddWithValue("$hash", reported.ContentHash);
         command.Parameters.AddWithValue("$now", now);
         return command.ExecuteNonQuery() == 1;
     }
 
-    private static void StoreSolvedSentences(SqliteConnection connection, SqliteTransaction transaction, GameSessionData session)
+    private static void StoreSolvedSentences(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported)
     {
+        if (reported.SolvedSentences.Count == 0)
+        {
+            return;
+        }
+
+        GameSessionData session = reported.Session;
         using SqliteCommand command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = "INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);";
         command.Parameters.AddWithValue("$player", session.PlayerId);
         command.Parameters.AddWithValue("$game", session.GameId);
         SqliteParameter sentence = command.Parameters.Add("$sentence", SqliteType.Text);
-        foreach (string solved in SolvedSentences(session.GameInfo))
+        foreach (string solved in reported.SolvedSentences)
         {
             sentence.Value = solved;
             command.ExecuteNonQuery();

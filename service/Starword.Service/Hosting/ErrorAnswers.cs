@@ -1,10 +1,14 @@
+using System.Text;
+using System.Text.Json;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Hosting;
 
 /// <summary>
-/// Turns failures below the endpoints into JSON answers: a body over its limit is 413, a broken
-/// request 400, anything else 500, logged by path and exception, never with the request's fields.
+/// Turns failures below the endpoints into JSON answers: a body over its limit is 413; a broken
+/// request (malformed text, a body that cannot be read) 400 with the "not enough data" code of the
+/// endpoint's family; anything else, a fault of the service itself, 500, logged by path and
+/// exception, never with the request's fields.
 /// </summary>
 internal sealed class ErrorAnswers
 {
@@ -25,12 +29,17 @@ internal sealed class ErrorAnswers
         }
         catch (RequestTooLargeException) when (!context.Response.HasStarted)
         {
-            await Refuse(context, StatusCodes.Status413PayloadTooLarge, MessageKeys.RequestTooLarge);
+            await Refuse(context, StatusCodes.Status413PayloadTooLarge, StatusCodes.Status413PayloadTooLarge, MessageKeys.RequestTooLarge);
         }
-        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted && e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            int status = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status400BadRequest;
-            await Refuse(context, status, status == StatusCodes.Status413PayloadTooLarge ? MessageKeys.RequestTooLarge : MessageKeys.Error(status));
+            await Refuse(context, StatusCodes.Status413PayloadTooLarge, StatusCodes.Status413PayloadTooLarge, MessageKeys.RequestTooLarge);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && IsMalformedRequest(e))
+        {
+            _log.LogDebug("Refused a malformed request to {Path}: {Type}: {Message}", context.Request.Path.Value, e.GetType().FullName, e.Message);
+            int s = BadRequestCodes.For(context.Request.Path.Value);
+            await Refuse(context, StatusCodes.Status400BadRequest, s, MessageKeys.Error(s));
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -39,15 +48,24 @@ internal sealed class ErrorAnswers
         catch (Exception e) when (!context.Response.HasStarted)
         {
             _log.LogError("Request to {Path} failed: {Type}: {Message}", context.Request.Path.Value, e.GetType().FullName, e.Message);
-            await Refuse(context, StatusCodes.Status500InternalServerError, MessageKeys.ServerFault);
+            await Refuse(context, StatusCodes.Status500InternalServerError, StatusCodes.Status500InternalServerError, MessageKeys.ServerFault);
         }
     }
 
-    private static Task Refuse(HttpContext context, int status, string message)
+    // What a request's own bytes can raise while they are read and decoded; none of it is a fault
+    // of the service, so none of it answers 500.
+    private static bool IsMalformedRequest(Exception e) => e is MalformedRequestException
+        or BadHttpRequestException
+        or DecoderFallbackException
+        or JsonException
+        or InvalidDataException
+        or FormatException;
+
+    private static Task Refuse(HttpContext context, int status, int s, string message)
     {
         context.Response.Clear();
         // A refused body may be still unread; the connection is not reused for another request.
         context.Response.Headers.Connection = "close";
-        return Answer.WriteErrorAsync(context, status, status, message);
+        return Answer.WriteErrorAsync(context, status, s, message);
     }
 }
