@@ -7,6 +7,9 @@ namespace Starword.Service.Data;
 /// <summary>Play sessions, the newest save per player and game, and the trophies earned from answers.</summary>
 internal sealed class GameStore
 {
+    private const string PlayerExistsSql = "SELECT 1 FROM players WHERE id = $id;";
+    private const string CountTrophiesSql = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
+
     private readonly ServiceDatabase _database;
     private readonly TimeProvider _time;
 
@@ -19,7 +22,9 @@ internal sealed class GameStore
     public bool PlayerExists(string id)
     {
         using SqliteConnection connection = _database.Open();
-        return PlayerExists(connection, null, id);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = PlayerExistsSql;
+        return command.Bind("$id", id).ExecuteScalar() is not null;
     }
 
     /// <summary>
@@ -32,10 +37,10 @@ internal sealed class GameStore
     public Task<ReportOutcome> StoreReportAsync(IReadOnlyList<ReportedSession?> sessions)
     {
         TimeProvider time = _time;
-        return _database.WriteInBatchAsync((connection, transaction) => StoreReport(connection, transaction, sessions, time));
+        return _database.WriteInBatchAsync(batch => StoreReport(batch, sessions, time));
     }
 
-    private static ReportOutcome StoreReport(SqliteConnection connection, SqliteTransaction transaction, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
+    private static ReportOutcome StoreReport(WriteBatch batch, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
     {
         var knownPlayers = new Dictionary<string, bool>(StringComparer.Ordinal);
         string now = time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
@@ -54,7 +59,7 @@ internal sealed class GameStore
             GameSessionData session = reported.Session;
             if (!knownPlayers.TryGetValue(session.PlayerId, out bool known))
             {
-                known = PlayerExists(connection, transaction, session.PlayerId);
+                known = batch.Command(PlayerExistsSql).Bind("$id", session.PlayerId).ExecuteScalar() is not null;
                 knownPlayers[session.PlayerId] = known;
             }
 
@@ -64,12 +69,12 @@ internal sealed class GameStore
                 continue;
             }
 
-            if (InsertSession(connection, transaction, reported, now))
+            if (InsertSession(batch, reported, now))
             {
-                StoreSolvedSentences(connection, transaction, reported);
+                StoreSolvedSentences(batch, reported);
                 if (session.GameData.Length > 0)
                 {
-                    StoreSave(connection, transaction, reported, now);
+                    StoreSave(batch, reported, now);
                 }
             }
 
@@ -77,7 +82,7 @@ internal sealed class GameStore
             first ??= (session.PlayerId, session.GameId);
         }
 
-        int trophies = first is { } owner ? CountTrophies(connection, transaction, owner.Player, owner.Game) : 0;
+        int trophies = first is { } owner ? CountTrophies(batch.Command(CountTrophiesSql), owner.Player, owner.Game) : 0;
         return new ReportOutcome(processed, refused, trophies);
     }
 
@@ -95,31 +100,22 @@ internal sealed class GameStore
     public int Trophies(string playerId, int gameId)
     {
         using SqliteConnection connection = _database.Open();
-        return CountTrophies(connection, null, playerId, gameId);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = CountTrophiesSql;
+        return CountTrophies(command, playerId, gameId);
     }
 
     /// <summary>The sentence numbers that the session's answer lines report as solved.</summary>
     public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo) => SolvedSentenceScan.Solved(gameInfo);
 
-    private static bool PlayerExists(SqliteConnection connection, SqliteTransaction? transaction, string id)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT 1 FROM players WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
-        return command.ExecuteScalar() is not null;
-    }
-
-    private static bool InsertSession(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    private static bool InsertSession(WriteBatch batch, ReportedSession reported, string now)
     {
         GameSessionData session = reported.Session;
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        SqliteCommand command = batch.Command("""
             INSERT INTO sessions (player_id, game_id, date_start, date_end, user_agent, game_info, game_data, content_hash, received_at)
             VALUES ($player, $game, $start, $end, $agent, $info, $data, $hash, $now)
             ON CONFLICT (player_id, content_hash) DO NOTHING;
-            """;
+            """);
         command.Parameters.AddWithValue("$player", session.PlayerId);
         command.Parameters.AddWithValue("$game", session.GameId);
         command.Parameters.AddWithValue("$start", session.DateStart);
@@ -132,7 +128,7 @@ internal sealed class GameStore
         return command.ExecuteNonQuery() == 1;
     }
 
-    private static void StoreSolvedSentences(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported)
+    private static void StoreSolvedSentences(WriteBatch batch, ReportedSession reported)
     {
         if (reported.SolvedSentences.Count == 0)
         {
@@ -140,9 +136,7 @@ internal sealed class GameStore
         }
 
         GameSessionData session = reported.Session;
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);";
+        SqliteCommand command = batch.Command("INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);");
         command.Parameters.AddWithValue("$player", session.PlayerId);
         command.Parameters.AddWithValue("$game", session.GameId);
         SqliteParameter sentence = command.Parameters.Add("$sentence", SqliteType.Text);
@@ -153,12 +147,10 @@ internal sealed class GameStore
         }
     }
 
-    private static void StoreSave(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    private static void StoreSave(WriteBatch batch, ReportedSession reported, string now)
     {
         // The newest save by the session's own end date wins; of two with the same date, the later report.
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        SqliteCommand command = batch.Command("""
             INSERT INTO saves (player_id, game_id, game_data, date_end, date_end_key, updated_at)
             VALUES ($player, $game, $data, $end, $key, $now)
             ON CONFLICT (player_id, game_id) DO UPDATE SET
@@ -167,7 +159,7 @@ internal sealed class GameStore
                 date_end_key = excluded.date_end_key,
                 updated_at = excluded.updated_at
             WHERE excluded.date_end_key >= saves.date_end_key;
-            """;
+            """);
         command.Parameters.AddWithValue("$player", reported.Session.PlayerId);
         command.Parameters.AddWithValue("$game", reported.Session.GameId);
         command.Parameters.AddWithValue("$data", reported.Session.GameData);
@@ -177,13 +169,6 @@ internal sealed class GameStore
         command.ExecuteNonQuery();
     }
 
-    private static int CountTrophies(SqliteConnection connection, SqliteTransaction? transaction, string playerId, int gameId)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$game", gameId);
-        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    private static int CountTrophies(SqliteCommand command, string playerId, int gameId) =>
+        Convert.ToInt32(command.Bind("$player", playerId).Bind("$game", gameId).ExecuteScalar(), CultureInfo.InvariantCulture);
 }

@@ -10,9 +10,8 @@ namespace Starword.Service.Data;
 /// SQLite takes one writer at a time. Rather than let writers meet the file lock and back off in
 /// sleeps, every write is queued to one writer thread with its own connection. The writer takes
 /// all that is queued at once: writes that can share a transaction (<see cref="WriteInBatchAsync"/>)
-/// run in one, each inside its own savepoint, so one commit (one sync of the log) serves them all
-/// and a write that fails is undone alone; if the shared transaction itself fails, each of its
-/// writes runs again by itself. Writes that open their own transaction (<see cref="WriteAsync"/>)
+/// run in one, so one commit (one sync of the log) serves them all; if any of them fails, the
+/// batch is rolled back and each of its writes runs again by itself, so only the failing one fails. Writes that open their own transaction (<see cref="WriteAsync"/>)
 /// run alone, in their turn. Nothing slow but the writing itself belongs in a queued write: parse
 /// and check first.
 /// </remarks>
@@ -74,20 +73,24 @@ internal sealed class ServiceDatabase
     /// Runs a write alone on the writer's connection, in queue order. The work may open its own
     /// transaction; without one each statement commits by itself.
     /// </summary>
-    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work) => Enqueue(new QueuedWrite<T>((connection, _) => work(connection), batched: false, checkpointAfter: false));
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work) =>
+        Enqueue(new QueuedWrite<T>(batch => work(batch.Connection), batched: false, checkpointAfter: false));
 
     /// <summary>
     /// Runs a write alone, then checkpoints the write-ahead log into the file and truncates it, so
     /// what the write removed is gone from both files (used after deleting an account).
     /// </summary>
-    public Task<T> WriteAndCheckpointAsync<T>(Func<SqliteConnection, T> work) => Enqueue(new QueuedWrite<T>((connection, _) => work(connection), batched: false, checkpointAfter: true));
+    public Task<T> WriteAndCheckpointAsync<T>(Func<SqliteConnection, T> work) =>
+        Enqueue(new QueuedWrite<T>(batch => work(batch.Connection), batched: false, checkpointAfter: true));
 
     /// <summary>
-    /// Runs a write inside the writer's shared transaction, with the writes queued beside it; the
-    /// work uses the given transaction and must not open or end one.
+    /// Runs a write inside the writer's shared transaction, with the writes queued beside it. The
+    /// work must run its statements through the batch's commands and must not open or end a
+    /// transaction; it may run more than once (alone, when its batch could not be committed), so
+    /// it changes nothing but the database.
     /// </summary>
-    public Task<T> WriteInBatchAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work) =>
-        Enqueue(new QueuedWrite<T>((connection, transaction) => work(connection, transaction!), batched: true, checkpointAfter: false));
+    public Task<T> WriteInBatchAsync<T>(Func<WriteBatch, T> work) =>
+        Enqueue(new QueuedWrite<T>(work, batched: true, checkpointAfter: false));
 
     /// <summary>Creates or upgrades the schema and switches the file to write-ahead logging.</summary>
     public void Initialize(TimeProvider time)
@@ -135,7 +138,7 @@ internal sealed class ServiceDatabase
 
     private void RunWriter()
     {
-        SqliteConnection? connection = null;
+        WriteBatch? writer = null;
         var taken = new List<QueuedWrite>(MaxBatch);
         var batch = new List<QueuedWrite>(MaxBatch);
         try
@@ -158,91 +161,88 @@ internal sealed class ServiceDatabase
                         continue;
                     }
 
-                    connection = RunBatch(connection, batch);
+                    writer = RunBatch(writer, batch);
                     batch.Clear();
-                    connection = RunAlone(connection, write);
+                    writer = RunAlone(writer, write);
                 }
 
-                connection = RunBatch(connection, batch);
+                writer = RunBatch(writer, batch);
                 batch.Clear();
             }
         }
         finally
         {
-            connection?.Dispose();
+            writer?.Dispose();
         }
     }
 
-    private SqliteConnection RunBatch(SqliteConnection? connection, List<QueuedWrite> batch)
+    private WriteBatch RunBatch(WriteBatch? writer, List<QueuedWrite> batch)
     {
-        connection ??= Open();
+        writer ??= new WriteBatch(Open());
         if (batch.Count == 0)
         {
-            return connection;
+            return writer;
         }
 
+        bool committed = false;
         try
         {
-            using (SqliteTransaction transaction = connection.BeginTransaction())
+            using (SqliteTransaction transaction = writer.Connection.BeginTransaction())
             {
+                writer.Transaction = transaction;
                 foreach (QueuedWrite write in batch)
                 {
-                    transaction.Save("write");
-                    try
-                    {
-                        write.Run(connection, transaction);
-                        transaction.Release("write");
-                    }
-                    catch (Exception e)
-                    {
-                        // Undo this write alone; the others of the batch go on. When even that
-                        // fails, the transaction is lost and the batch runs again write by write.
-                        transaction.Rollback("write");
-                        write.Fail(e);
-                    }
+                    write.Run(writer);
                 }
 
                 transaction.Commit();
+                committed = true;
             }
+        }
+        catch (Exception)
+        {
+            // Nothing of the batch is kept; each write runs again on its own, so the one that
+            // failed fails alone and the others are stored.
+        }
+        finally
+        {
+            writer.Transaction = null;
+        }
 
+        if (committed)
+        {
             foreach (QueuedWrite write in batch)
             {
                 write.Finish();
             }
         }
-        catch (Exception)
+        else
         {
-            // The shared transaction could not be kept (the file, not one write): each write again on its own.
-            connection = Renew(connection);
+            writer = Renew(writer);
             foreach (QueuedWrite write in batch)
             {
-                write.Reset();
-                connection = RunAlone(connection, write);
+                writer = RunAlone(writer, write);
             }
         }
 
-        if (_checkpointPending)
-        {
-            _checkpointPending = !TryCheckpoint(connection);
-        }
-
-        return connection;
+        return writer;
     }
 
-    private SqliteConnection RunAlone(SqliteConnection? connection, QueuedWrite write)
+    private WriteBatch RunAlone(WriteBatch? writer, QueuedWrite write)
     {
-        connection ??= Open();
+        writer ??= new WriteBatch(Open());
         try
         {
             if (write.Batched)
             {
-                using SqliteTransaction transaction = connection.BeginTransaction();
-                write.Run(connection, transaction);
+                using SqliteTransaction transaction = writer.Connection.BeginTransaction();
+                writer.Transaction = transaction;
+                write.Run(writer);
                 transaction.Commit();
             }
             else
             {
-                write.Run(connection, null);
+                write.Run(writer);
             }
 
             _checkpointPending |= write.CheckpointAfter;
@@ -250,18 +250,22 @@ internal sealed class ServiceDatabase
         catch (Exception e)
         {
             write.Fail(e);
-            connection = Renew(connection);
+            writer = Renew(writer);
+        }
+        finally
+        {
+            writer.Transaction = null;
         }
 
         // The write is committed before the checkpoint; a checkpoint that cannot finish yet does
         // not fail it, and is tried again after every later write until it does.
         if (_checkpointPending)
         {
-            _checkpointPending = !TryCheckpoint(connection);
+            _checkpointPending = !TryCheckpoint(writer.Connection);
         }
 
         write.Finish();
-        return connection;
+        return writer;
     }
 
     // Copies the whole log into the file and truncates it. A reader still on an older snapshot
@@ -292,15 +296,17 @@ internal sealed class ServiceDatabase
         return false;
     }
 
-    private SqliteConnection Renew(SqliteConnection connection)
+    // After a failure the connection may be left closed or inside a broken transaction; a fresh
+    // one is cheap next to the failure.
+    private WriteBatch Renew(WriteBatch writer)
     {
-        if (connection.State == System.Data.ConnectionState.Open)
+        if (writer.Connection.State == System.Data.ConnectionState.Open)
         {
-            return connection;
+            return writer;
         }
 
-        connection.Dispose();
-        return Open();
+        writer.Dispose();
+        return new WriteBatch(Open());
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -317,18 +323,15 @@ internal sealed class ServiceDatabase
 
         public bool CheckpointAfter { get; } = checkpointAfter;
 
-        public abstract void Run(SqliteConnection connection, SqliteTransaction? transaction);
+        public abstract void Run(WriteBatch batch);
 
         public abstract void Fail(Exception error);
-
-        /// <summary>Forgets the outcome of a run whose transaction was not kept.</summary>
-        public abstract void Reset();
 
         /// <summary>Hands the outcome to the caller, once what was written is committed.</summary>
         public abstract void Finish();
     }
 
-    private sealed class QueuedWrite<T>(Func<SqliteConnection, SqliteTransaction?, T> work, bool batched, bool checkpointAfter)
+    private sealed class QueuedWrite<T>(Func<WriteBatch, T> work, bool batched, bool checkpointAfter)
         : QueuedWrite(batched, checkpointAfter)
     {
         // Callers go on on the pool, never on the writer's thread.
@@ -338,19 +341,13 @@ internal sealed class ServiceDatabase
 
         public Task<T> Task => _done.Task;
 
-        public override void Run(SqliteConnection connection, SqliteTransaction? transaction)
+        public override void Run(WriteBatch batch)
         {
             _error = null;
-            _result = work(connection, transaction);
+            _result = work(batch);
         }
 
         public override void Fail(Exception error) => _error = error;
-
-        public override void Reset()
-        {
-            _error = null;
-            _result = default;
-        }
 
         public override void Finish()
         {
