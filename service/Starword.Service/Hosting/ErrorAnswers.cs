@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Hosting;
@@ -23,6 +25,7 @@ internal sealed class ErrorAnswers
 
     public async Task InvokeAsync(HttpContext context)
     {
+        context.Response.OnStarting(() => FinishReadingBodyAsync(context));
         try
         {
             await _next(context);
@@ -52,6 +55,36 @@ internal sealed class ErrorAnswers
         }
     }
 
+    // An answer may go out before its request's body was read (a refused token, a body that is not
+    // a form). The server would drain the rest after the answer, and cut the connection if the rest
+    // is over the size limit, after the client has taken it back for its next request, which then
+    // fails without an answer. Reading it here, before the answer starts, keeps a connection whose
+    // body fits and tells the client to close one whose body does not.
+    private static async Task FinishReadingBodyAsync(HttpContext context)
+    {
+        if (context.Features.Get<IHttpRequestBodyDetectionFeature>() is { CanHaveBody: false }
+            || context.Response.Headers.Connection == "close")
+        {
+            return;
+        }
+
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            while (await context.Request.Body.ReadAsync(buffer, context.RequestAborted) > 0)
+            {
+            }
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            context.Response.Headers.Connection = "close";
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     // What a request's own bytes can raise while they are read and decoded; none of it is a fault
     // of the service, so none of it answers 500.
     private static bool IsMalformedRequest(Exception e) => e is MalformedRequestException
@@ -64,8 +97,12 @@ internal sealed class ErrorAnswers
     private static Task Refuse(HttpContext context, int status, int s, string message)
     {
         context.Response.Clear();
-        // A refused body may be still unread; the connection is not reused for another request.
-        context.Response.Headers.Connection = "close";
+        // A body refused for its size is still unread, and a fault may have left one half read:
+        // the connection is not reused for another request.
+        if (status != StatusCodes.Status400BadRequest)
+        {
+            context.Response.Headers.Connection = "close";
+        }
         return Answer.WriteErrorAsync(context, status, s, message);
     }
 }
