@@ -92,7 +92,7 @@ public sealed class FuzzTests
         // The mix reached the endpoints and their refusals, not only the transport's.
         Assert.Contains(200, statuses.Keys);
         Assert.Contains(400, statuses.Keys);
-        Assert.DoesNotContain(service.Log.Lines, line => line.Contains("failed:", StringComparison.Ordinal));
+        Assert.DoesNotContain(service.Log.Lines, line => line.Contains("failed:", StringComparison.Ordinal) || line.Contains("got past its checks", StringComparison.Ordinal));
 
         // The fuzzing may have reset or deleted "Ana" through the real flows; a new account must work.
         string after = await service.RegisterAsync("Despues", "clave123");

@@ -40,7 +40,16 @@ internal sealed class ErrorAnswers
         }
         catch (Exception e) when (!context.Response.HasStarted && IsMalformedRequest(e))
         {
-            _log.LogDebug("Refused a malformed request to {Path}: {Type}: {Message}", context.Request.Path.Value, e.GetType().FullName, e.Message);
+            if (e is MalformedRequestException or BadHttpRequestException)
+            {
+                _log.LogDebug("Refused a malformed request to {Path}: {Message}", context.Request.Path.Value, e.Message);
+            }
+            else
+            {
+                // Reading the request should have refused this itself; the client still gets a 400.
+                _log.LogWarning("A malformed request to {Path} got past its checks: {Type}: {Message}", context.Request.Path.Value, e.GetType().FullName, e.Message);
+            }
+
             int s = BadRequestCodes.For(context.Request.Path.Value);
             await Refuse(context, StatusCodes.Status400BadRequest, s, MessageKeys.Error(s));
         }
