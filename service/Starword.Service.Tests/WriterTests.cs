@@ -55,6 +55,30 @@ public sealed class WriterTests
     }
 
     [Fact]
+    public async Task A_file_that_cannot_be_opened_fails_the_waiting_writes_and_the_writer_goes_on()
+    {
+        using var folder = new TempFolder();
+        var database = new ServiceDatabase(folder.Path);
+        try
+        {
+            // The folder does not exist yet, so the writer cannot open its connection.
+            Task<int> first = database.WriteAsync(connection => Execute(connection, "CREATE TABLE marks (n INTEGER NOT NULL);"));
+            Task<int> second = database.WriteInBatchAsync(batch => batch.Command("SELECT 1;").ExecuteNonQuery());
+
+            await Assert.ThrowsAsync<SqliteException>(() => first);
+            await Assert.ThrowsAsync<SqliteException>(() => second);
+
+            Directory.CreateDirectory(folder.Path);
+            await database.WriteAsync(connection => Execute(connection, "CREATE TABLE marks (n INTEGER NOT NULL);"));
+            Assert.Equal(1, await database.WriteInBatchAsync(batch => batch.Command("INSERT INTO marks (n) VALUES (1);").ExecuteNonQuery()));
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
+    [Fact]
     public async Task Parallel_reports_are_all_stored_and_a_repeated_one_only_once()
     {
         await using TestService service = await TestService.StartAsync();

@@ -11,9 +11,9 @@ namespace Starword.Service.Data;
 /// sleeps, every write is queued to one writer thread with its own connection. The writer takes
 /// all that is queued at once: writes that can share a transaction (<see cref="WriteInBatchAsync"/>)
 /// run in one, so one commit (one sync of the log) serves them all; if any of them fails, the
-/// batch is rolled back and each of its writes runs again by itself, so only the failing one fails. Writes that open their own transaction (<see cref="WriteAsync"/>)
-/// run alone, in their turn. Nothing slow but the writing itself belongs in a queued write: parse
-/// and check first.
+/// batch is rolled back and each of its writes runs again by itself, so only the failing one
+/// fails. Writes that open their own transaction (<see cref="WriteAsync"/>) run alone, in their
+/// turn. Nothing slow but the writing itself belongs in a queued write: parse and check first.
 /// </remarks>
 internal sealed class ServiceDatabase
 {
@@ -152,22 +152,41 @@ internal sealed class ServiceDatabase
                     taken.Add(next);
                 }
 
-                // Batched writes run together; a write that runs alone closes the batch before it.
-                foreach (QueuedWrite write in taken)
+                try
                 {
-                    if (write.Batched)
+                    // Batched writes run together; a write that runs alone closes the batch before it.
+                    foreach (QueuedWrite write in taken)
                     {
-                        batch.Add(write);
-                        continue;
+                        if (write.Batched)
+                        {
+                            batch.Add(write);
+                            continue;
+                        }
+
+                        writer = RunBatch(writer, batch);
+                        batch.Clear();
+                        writer = RunAlone(writer, write);
                     }
 
                     writer = RunBatch(writer, batch);
-                    batch.Clear();
-                    writer = RunAlone(writer, write);
                 }
+                catch (Exception e)
+                {
+                    // The file itself failed (it could not be opened, say): every write still
+                    // waiting hears of it, and the writer starts over with a new connection.
+                    foreach (QueuedWrite write in taken)
+                    {
+                        write.Fail(e);
+                        write.Finish();
+                    }
 
-                writer = RunBatch(writer, batch);
-                batch.Clear();
+                    writer?.Dispose();
+                    writer = null;
+                }
+                finally
+                {
+                    batch.Clear();
+                }
             }
         }
         finally
@@ -327,7 +346,7 @@ internal sealed class ServiceDatabase
 
         public abstract void Fail(Exception error);
 
-        /// <summary>Hands the outcome to the caller, once what was written is committed.</summary>
+        /// <summary>Hands the outcome to the caller, once what was written is committed; only the first call counts.</summary>
         public abstract void Finish();
     }
 
