@@ -138,7 +138,15 @@ public sealed class FuzzTests
             what = "mutated report";
         }
 
-        var post = new HttpRequestMessage(HttpMethod.Post, TestService.UrlOn(service.Client.BaseAddress!, target));
+        // Now and then the wrong method for the path.
+        HttpMethod method = random.Next(25) switch
+        {
+            0 => HttpMethod.Put,
+            1 => HttpMethod.Delete,
+            2 => HttpMethod.Patch,
+            _ => HttpMethod.Post,
+        };
+        var post = new HttpRequestMessage(method, TestService.UrlOn(service.Client.BaseAddress!, target));
         HttpContent content = random.Next(10) == 0
             ? TestService.ChunkedForm(Encoding.Latin1.GetString(body))
             : new ByteArrayContent(body);

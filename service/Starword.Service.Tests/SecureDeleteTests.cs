@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Starword.Service.Tests.Support;
 
 namespace Starword.Service.Tests;
@@ -36,5 +37,40 @@ public sealed class SecureDeleteTests
         // The account that stays is whole.
         Assert.True(TestService.Contains(files, kept));
         Assert.Equal(200, (await service.PostAsync("/user/session", ("us", "Beto"), ("ps", "clave456"))).S);
+    }
+
+    [Fact]
+    public async Task A_database_from_before_secure_delete_has_its_earlier_deletions_cleared_once()
+    {
+        using var temp = new TempFolder();
+        string dataBase;
+        await using (TestService first = await TestService.StartAsync(temp.Path))
+        {
+            await first.RegisterAsync("Zorzalito", "clave123");
+            dataBase = first.Running.DatabasePath;
+        }
+
+        // What an older service left: the account deleted without overwriting, the file still at
+        // the first schema version.
+        using (var connection = new SqliteConnection($"Data Source={dataBase};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = """
+                PRAGMA secure_delete = OFF;
+                DELETE FROM players;
+                DELETE FROM schema_migrations WHERE version > 1;
+                PRAGMA wal_checkpoint(TRUNCATE);
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        Assert.True(TestService.Contains(File.ReadAllBytes(dataBase), "Zorzalito"), "the old file keeps the deleted name");
+
+        await using TestService upgraded = await TestService.StartAsync(temp.Path);
+
+        Assert.False(TestService.Contains(upgraded.DatabaseBytes(), "Zorzalito"));
+        Assert.Equal(Data.SchemaMigrations.LatestVersion, upgraded.Scalar("SELECT MAX(version) FROM schema_migrations"));
+        Assert.NotEmpty(await upgraded.RegisterAsync("Zorzalito", "clave456"));
     }
 }
