@@ -33,7 +33,7 @@ public sealed class KeptConnectionTests
                 };
                 if (!token)
                 {
-                    using HttpResponseMessage refused = await TrySendAsync(client, request, cancel);
+                    using HttpResponseMessage? refused = await TrySendAsync(client, request, cancel);
                     return;
                 }
             }
