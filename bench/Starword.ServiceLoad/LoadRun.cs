@@ -11,7 +11,8 @@ namespace Starword.ServiceLoad;
 /// <summary>
 /// One bounded load run against a service started in this process on loopback: every client logs
 /// in and reports a session in turn (one report in ten repeats the previous one, as a client does
-/// after a lost answer), until the time or the request budget runs out.
+/// after a lost answer), or with --reports-only only reports, until the time or the request budget
+/// runs out. Each client keeps its connection alive between requests.
 /// </summary>
 internal static class LoadRun
 {
@@ -55,8 +56,14 @@ internal static class LoadRun
             Console.WriteLine($"service on {address} ({(settings.Https ? "TLS" : "plain HTTP")}), PBKDF2 {settings.HashIterations:N0} iterations, {Environment.ProcessorCount} cores");
 
             string[] players = await RegisterAsync(client, address, settings.Clients);
+            Task<string>? hostile = settings.HostileLine ? Task.Run(() => HostileReportAsync(client, address, players[0])) : null;
             Result result = await DriveAsync(client, address, players, settings);
             result.Print(settings);
+            if (hostile is not null)
+            {
+                Console.WriteLine(await hostile);
+            }
+
             return result.Failures == 0 ? 0 : 1;
         }
         finally
@@ -116,7 +123,7 @@ internal static class LoadRun
             string? lastReport = null;
             for (int round = 0; !stop.IsCancellationRequested; round++)
             {
-                bool login = round % 2 == 0;
+                bool login = !settings.ReportsOnly && round % 2 == 0;
                 if (Interlocked.Decrement(ref budget) < 0)
                 {
                     return;
@@ -129,7 +136,9 @@ internal static class LoadRun
                 }
                 else
                 {
-                    lastReport = round % 20 == 19 && lastReport is not null ? lastReport : SessionReport(players[index], round);
+                    // One report in ten repeats the one before it.
+                    int cycle = settings.ReportsOnly ? 10 : 20;
+                    lastReport = round % cycle == cycle - 1 && lastReport is not null ? lastReport : SessionReport(players[index], round);
                     form = Form(("game_sessions", lastReport));
                 }
 
@@ -162,6 +171,29 @@ internal static class LoadRun
         await Task.WhenAll(Enumerable.Range(0, players.Length).Select(i => Task.Run(() => Client(i))));
         clock.Stop();
         return new Result(clock.Elapsed, logins.SelectMany(l => l).ToList(), reports.SelectMany(r => r).ToList(), failures);
+    }
+
+    // A report whose one line holds 212,500 sentence marks and no answer after them: a scan that
+    // backtracks from every mark to the end of the line takes quadratic time over it.
+    private static async Task<string> HostileReportAsync(HttpClient client, Uri address, string player)
+    {
+        string line = "[{}, " + string.Concat(Enumerable.Repeat("Frase:1,", 1_700_000 / 8)) + "]";
+        var session = new Dictionary<string, object>
+        {
+            ["player_id"] = player,
+            ["game_id"] = 12,
+            ["game_info"] = new[] { line },
+            ["game_data"] = "",
+            ["date_start"] = "2019-05-03 08:00:00",
+            ["date_end"] = "2019-05-03 08:30:00",
+            ["user_agent"] = "Android OS 14 / API-34",
+        };
+        using FormUrlEncodedContent form = Form(("game_sessions", JsonSerializer.Serialize(new Dictionary<string, object> { ["game_sessions"] = new[] { session } })));
+        long started = Stopwatch.GetTimestamp();
+        using HttpResponseMessage response = await client.PostAsync(Url(address, "/game/reportsessions"), form);
+        string body = await response.Content.ReadAsStringAsync();
+        double elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return $"hostile report (one 1.7 MB line): HTTP {(int)response.StatusCode} {body} in {elapsed:F0} ms";
     }
 
     private static string SessionReport(string player, int round)

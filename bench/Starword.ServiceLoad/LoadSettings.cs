@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Starword.ServiceLoad;
 
 /// <summary>The bounds of one load run, from the command line.</summary>
-internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests, int HashIterations, bool Https)
+internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests, int HashIterations, bool Https, bool ReportsOnly, bool HostileLine)
 {
     public const string Usage = """
         Starword.ServiceLoad: starts the reference service on loopback and drives it with logins and
@@ -15,6 +15,10 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
           --requests N         or after N requests, whichever comes first (default 20000)
           --hash-iterations N  PBKDF2 iterations of the service (default: the service's own, 600000)
           --https              talk TLS, trusting the service's certificate by its fingerprint
+          --reports-only       every request is a session report (the writer's throughput);
+                               e.g. --reports-only --clients 32 --hash-iterations 1000
+          --hostile-line       one more client sends, at the start, a report with a 1.7 MB line
+                               made to slow a backtracking scan; its answer and time are printed
         """;
 
     public static LoadSettings? Parse(string[] args, out string? error)
@@ -24,6 +28,8 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
         int requests = 20_000;
         int iterations = new Starword.Service.ServiceOptions().PasswordHashIterations;
         bool https = false;
+        bool reportsOnly = false;
+        bool hostileLine = false;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -31,6 +37,18 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
             if (arg == "--https")
             {
                 https = true;
+                continue;
+            }
+
+            if (arg == "--reports-only")
+            {
+                reportsOnly = true;
+                continue;
+            }
+
+            if (arg == "--hostile-line")
+            {
+                hostileLine = true;
                 continue;
             }
 
@@ -61,6 +79,6 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
             }
         }
 
-        return new LoadSettings(clients, TimeSpan.FromSeconds(seconds), requests, iterations, https);
+        return new LoadSettings(clients, TimeSpan.FromSeconds(seconds), requests, iterations, https, reportsOnly, hostileLine);
     }
 }

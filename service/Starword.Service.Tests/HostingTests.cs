@@ -84,7 +84,7 @@ public sealed class HostingTests
 
         await using TestService again = await TestService.StartAsync(folder);
 
-        Assert.Equal(1, again.Scalar("SELECT COUNT(*) FROM schema_migrations"));
+        Assert.Equal(Data.SchemaMigrations.LatestVersion, again.Scalar("SELECT COUNT(*) FROM schema_migrations"));
         Assert.Equal(200, (await again.PostAsync("/user/session", ("us", "Ana"), ("ps", "clave123"))).S);
         using var connection = new SqliteConnection($"Data Source={again.Running.DatabasePath};Mode=ReadOnly;Pooling=False");
         connection.Open();

@@ -30,7 +30,10 @@ public sealed class LimitTests
     {
         await using TestService service = await TestService.StartAsync();
 
-        Reply reply = await service.PostAsync("/user/session", ("us", "Ana"), ("ps", new string('x', 60 * 1024)));
+        // Each field is held to its own cap, so the body is made of many fields under it.
+        (string, string)[] fields = [("us", "Ana"), ("ps", "mala"), .. Enumerable.Range(0, 15).Select(i => ($"f{i}", new string('x', 4000)))];
+
+        Reply reply = await service.PostAsync("/user/session", fields);
 
         Assert.Equal(201, reply.S);
     }

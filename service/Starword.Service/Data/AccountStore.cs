@@ -68,7 +68,7 @@ internal sealed class AccountStore
     });
 
     /// <summary>Deletes the account with everything stored for it (sessions, saves, trophies, grants).</summary>
-    public Task<bool> DeleteAsync(string id) => _database.WriteAsync(connection =>
+    public Task<bool> DeleteAsync(string id) => _database.WriteAndCheckpointAsync(connection =>
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "DELETE FROM players WHERE id = $id;";

@@ -1,14 +1,15 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Data;
 
 /// <summary>Play sessions, the newest save per player and game, and the trophies earned from answers.</summary>
-internal sealed partial class GameStore
+internal sealed class GameStore
 {
+    private const string PlayerExistsSql = "SELECT 1 FROM players WHERE id = $id;";
+    private const string CountTrophiesSql = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
+
     private readonly ServiceDatabase _database;
     private readonly TimeProvider _time;
 
@@ -21,23 +22,26 @@ internal sealed partial class GameStore
     public bool PlayerExists(string id)
     {
         using SqliteConnection connection = _database.Open();
-        return PlayerExists(connection, null, id);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = PlayerExistsSql;
+        return command.Bind("$id", id).ExecuteScalar() is not null;
     }
 
     /// <summary>
-    /// Stores a report in one transaction. A session already held (same player, same content) is
-    /// taken again without a second copy, so a client that resends after a lost answer is safe;
-    /// sessions of unknown players, of the default player or that did not validate are refused.
+    /// Stores a report all or nothing, batched with the other writes queued beside it. A session
+    /// already held (same player, same content) is taken again without a second copy, so a client
+    /// that resends after a lost answer is safe; sessions of unknown players, of the default player
+    /// or that did not validate are refused. The sessions come parsed and summarised, so the writer
+    /// spends its time on the inserts alone.
     /// </summary>
     public Task<ReportOutcome> StoreReportAsync(IReadOnlyList<ReportedSession?> sessions)
     {
         TimeProvider time = _time;
-        return _database.WriteAsync(connection => StoreReport(connection, sessions, time));
+        return _database.WriteInBatchAsync(batch => StoreReport(batch, sessions, time));
     }
 
-    private static ReportOutcome StoreReport(SqliteConnection connection, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
+    private static ReportOutcome StoreReport(WriteBatch batch, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
     {
-        using SqliteTransaction transaction = connection.BeginTransaction();
         var knownPlayers = new Dictionary<string, bool>(StringComparer.Ordinal);
         string now = time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
         int processed = 0;
@@ -55,7 +59,7 @@ internal sealed partial class GameStore
             GameSessionData session = reported.Session;
             if (!knownPlayers.TryGetValue(session.PlayerId, out bool known))
             {
-                known = PlayerExists(connection, transaction, session.PlayerId);
+                known = batch.Command(PlayerExistsSql).Bind("$id", session.PlayerId).ExecuteScalar() is not null;
                 knownPlayers[session.PlayerId] = known;
             }
 
@@ -65,12 +69,12 @@ internal sealed partial class GameStore
                 continue;
             }
 
-            if (InsertSession(connection, transaction, reported, now))
+            if (InsertSession(batch, reported, now))
             {
-                StoreSolvedSentences(connection, transaction, session);
+                StoreSolvedSentences(batch, reported);
                 if (session.GameData.Length > 0)
                 {
-                    StoreSave(connection, transaction, reported, now);
+                    StoreSave(batch, reported, now);
                 }
             }
 
@@ -78,8 +82,7 @@ internal sealed partial class GameStore
             first ??= (session.PlayerId, session.GameId);
         }
 
-        int trophies = first is { } owner ? CountTrophies(connection, transaction, owner.Player, owner.Game) : 0;
-        transaction.Commit();
+        int trophies = first is { } owner ? CountTrophies(batch.Command(CountTrophiesSql), owner.Player, owner.Game) : 0;
         return new ReportOutcome(processed, refused, trophies);
     }
 
@@ -97,78 +100,57 @@ internal sealed partial class GameStore
     public int Trophies(string playerId, int gameId)
     {
         using SqliteConnection connection = _database.Open();
-        return CountTrophies(connection, null, playerId, gameId);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = CountTrophiesSql;
+        return CountTrophies(command, playerId, gameId);
     }
 
     /// <summary>The sentence numbers that the session's answer lines report as solved.</summary>
-    public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo)
-    {
-        foreach (string line in gameInfo)
-        {
-            Match match = SolvedLine().Match(line);
-            if (match.Success)
-            {
-                yield return match.Groups[1].Value;
-            }
-        }
-    }
+    public static IEnumerable<string> SolvedSentences(IEnumerable<string> gameInfo) => SolvedSentenceScan.Solved(gameInfo);
 
-    // An answer line reads "Frase:<n>,Palabras:<k>,Eligió:<word>,Respuesta:Correcta", wrapped as an action line.
-    [GeneratedRegex(@"Frase:(\d{1,9}),.*,Respuesta:Correcta\b", RegexOptions.CultureInvariant)]
-    private static partial Regex SolvedLine();
-
-    private static bool PlayerExists(SqliteConnection connection, SqliteTransaction? transaction, string id)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT 1 FROM players WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
-        return command.ExecuteScalar() is not null;
-    }
-
-    private static bool InsertSession(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    private static bool InsertSession(WriteBatch batch, ReportedSession reported, string now)
     {
         GameSessionData session = reported.Session;
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        SqliteCommand command = batch.Command("""
             INSERT INTO sessions (player_id, game_id, date_start, date_end, user_agent, game_info, game_data, content_hash, received_at)
             VALUES ($player, $game, $start, $end, $agent, $info, $data, $hash, $now)
             ON CONFLICT (player_id, content_hash) DO NOTHING;
-            """;
+            """);
         command.Parameters.AddWithValue("$player", session.PlayerId);
         command.Parameters.AddWithValue("$game", session.GameId);
         command.Parameters.AddWithValue("$start", session.DateStart);
         command.Parameters.AddWithValue("$end", session.DateEnd);
         command.Parameters.AddWithValue("$agent", session.UserAgent);
-        command.Parameters.AddWithValue("$info", JsonSerializer.Serialize(session.GameInfo, GameInfoJson.Default.IReadOnlyListString));
+        command.Parameters.AddWithValue("$info", reported.GameInfoJson);
         command.Parameters.AddWithValue("$data", session.GameData);
         command.Parameters.AddWithValue("$hash", reported.ContentHash);
         command.Parameters.AddWithValue("$now", now);
         return command.ExecuteNonQuery() == 1;
     }
 
-    private static void StoreSolvedSentences(SqliteConnection connection, SqliteTransaction transaction, GameSessionData session)
+    private static void StoreSolvedSentences(WriteBatch batch, ReportedSession reported)
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);";
+        if (reported.SolvedSentences.Count == 0)
+        {
+            return;
+        }
+
+        GameSessionData session = reported.Session;
+        SqliteCommand command = batch.Command("INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);");
         command.Parameters.AddWithValue("$player", session.PlayerId);
         command.Parameters.AddWithValue("$game", session.GameId);
         SqliteParameter sentence = command.Parameters.Add("$sentence", SqliteType.Text);
-        foreach (string solved in SolvedSentences(session.GameInfo))
+        foreach (string solved in reported.SolvedSentences)
         {
             sentence.Value = solved;
             command.ExecuteNonQuery();
         }
     }
 
-    private static void StoreSave(SqliteConnection connection, SqliteTransaction transaction, ReportedSession reported, string now)
+    private static void StoreSave(WriteBatch batch, ReportedSession reported, string now)
     {
         // The newest save by the session's own end date wins; of two with the same date, the later report.
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        SqliteCommand command = batch.Command("""
             INSERT INTO saves (player_id, game_id, game_data, date_end, date_end_key, updated_at)
             VALUES ($player, $game, $data, $end, $key, $now)
             ON CONFLICT (player_id, game_id) DO UPDATE SET
@@ -177,7 +159,7 @@ internal sealed partial class GameStore
                 date_end_key = excluded.date_end_key,
                 updated_at = excluded.updated_at
             WHERE excluded.date_end_key >= saves.date_end_key;
-            """;
+            """);
         command.Parameters.AddWithValue("$player", reported.Session.PlayerId);
         command.Parameters.AddWithValue("$game", reported.Session.GameId);
         command.Parameters.AddWithValue("$data", reported.Session.GameData);
@@ -187,13 +169,6 @@ internal sealed partial class GameStore
         command.ExecuteNonQuery();
     }
 
-    private static int CountTrophies(SqliteConnection connection, SqliteTransaction? transaction, string playerId, int gameId)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$game", gameId);
-        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    private static int CountTrophies(SqliteCommand command, string playerId, int gameId) =>
+        Convert.ToInt32(command.Bind("$player", playerId).Bind("$game", gameId).ExecuteScalar(), CultureInfo.InvariantCulture);
 }

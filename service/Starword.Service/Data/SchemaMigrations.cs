@@ -9,7 +9,9 @@ namespace Starword.Service.Data;
 /// </summary>
 internal static class SchemaMigrations
 {
-    private static readonly (int Version, string Name, string Sql)[] s_steps =
+    // A step's Sql runs in one transaction with its record; Rewrite, when given, runs before it and
+    // outside any transaction (VACUUM and checkpoints cannot run inside one).
+    private static readonly (int Version, string Name, string Sql, string? Rewrite)[] s_steps =
     [
         (1, "players, sessions, saves, trophies and recovery grants", """
             CREATE TABLE players (
@@ -59,6 +61,12 @@ internal static class SchemaMigrations
                 player_id TEXT PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
                 expires_at INTEGER NOT NULL
             );
+            """, null),
+        // Every connection now overwrites what it deletes; what an older service deleted may still
+        // lie in the file's free pages and the log, so a file made before is rebuilt once.
+        (2, "secure delete: free pages of earlier deletions cleared", "", """
+            VACUUM;
+            PRAGMA wal_checkpoint(TRUNCATE);
             """),
     ];
 
@@ -83,15 +91,25 @@ internal static class SchemaMigrations
                 $"The database has schema version {current}, newer than this service's {LatestVersion}; run a newer service or another data folder.");
         }
 
-        foreach ((int version, string name, string sql) in s_steps)
+        foreach ((int version, string name, string sql, string? rewrite) in s_steps)
         {
             if (version <= current)
             {
                 continue;
             }
 
+            // A new file has nothing to clear.
+            if (rewrite is not null && current > 0)
+            {
+                Execute(connection, rewrite);
+            }
+
             using SqliteTransaction transaction = connection.BeginTransaction();
-            Execute(connection, sql, transaction);
+            if (sql.Length > 0)
+            {
+                Execute(connection, sql, transaction);
+            }
+
             using SqliteCommand record = connection.CreateCommand();
             record.Transaction = transaction;
             record.CommandText = "INSERT INTO schema_migrations (version, name, applied_at) VALUES ($version, $name, $at);";

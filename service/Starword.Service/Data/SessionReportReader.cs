@@ -7,17 +7,30 @@ namespace Starword.Service.Data;
 
 /// <summary>
 /// Reads the "game_sessions" field: the JSON of a sessions report. Each session is validated on its
-/// own, so one bad session is refused without losing the others.
+/// own, so one bad session is refused without losing the others. Text that cannot be stored as it
+/// stands (a lone surrogate, a field over its cap) refuses the whole report: nothing of it is cut
+/// or mended silently. Everything the store needs (hash, stored lines, solved sentences) is worked
+/// out here, in the request, so the single database writer only writes.
 /// </summary>
 internal static class SessionReportReader
 {
+    /// <summary>The longest action line, in UTF-16 units; the game's own lines are well under 200.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The longest save text of a session.</summary>
+    public const int MaxSaveLength = 1024 * 1024;
+
+    /// <summary>The longest player id, date or user agent.</summary>
+    public const int MaxShortTextLength = 1024;
+
     private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 16 };
 
     /// <summary>
-    /// The report's sessions in order, null for each one that does not validate; false when the
-    /// text is not a report at all (not JSON, or no "game_sessions" array).
+    /// The report's sessions in order, null for each one that does not validate; NotAReport when
+    /// the text is not a report at all (not JSON, or no "game_sessions" array), Malformed when a
+    /// text in it is not well-formed Unicode or is over its cap.
     /// </summary>
-    public static bool TryRead(string text, out List<ReportedSession?> sessions)
+    public static ReportReading TryRead(string text, out List<ReportedSession?> sessions)
     {
         sessions = [];
         JsonDocument document;
@@ -27,7 +40,7 @@ internal static class SessionReportReader
         }
         catch (JsonException)
         {
-            return false;
+            return ReportReading.NotAReport;
         }
 
         using (document)
@@ -36,16 +49,24 @@ internal static class SessionReportReader
                 || !document.RootElement.TryGetProperty("game_sessions", out JsonElement list)
                 || list.ValueKind != JsonValueKind.Array)
             {
-                return false;
+                return ReportReading.NotAReport;
             }
 
-            foreach (JsonElement element in list.EnumerateArray())
+            try
             {
-                sessions.Add(ReadSession(element));
+                foreach (JsonElement element in list.EnumerateArray())
+                {
+                    sessions.Add(ReadSession(element));
+                }
+            }
+            catch (MalformedRequestException)
+            {
+                sessions = [];
+                return ReportReading.Malformed;
             }
         }
 
-        return true;
+        return ReportReading.Report;
     }
 
     private static ReportedSession? ReadSession(JsonElement element)
@@ -55,13 +76,13 @@ internal static class SessionReportReader
             return null;
         }
 
-        if (!TryText(element, "player_id", out string playerId)
+        if (!TryText(element, "player_id", MaxShortTextLength, out string playerId)
             || !TryGameId(element, out int gameId)
             || !TryLines(element, out List<string> lines)
-            || !TryText(element, "game_data", out string gameData)
-            || !TryText(element, "date_start", out string dateStart)
-            || !TryText(element, "date_end", out string dateEnd)
-            || !TryText(element, "user_agent", out string userAgent))
+            || !TryText(element, "game_data", MaxSaveLength, out string gameData)
+            || !TryText(element, "date_start", MaxShortTextLength, out string dateStart)
+            || !TryText(element, "date_end", MaxShortTextLength, out string dateEnd)
+            || !TryText(element, "user_agent", MaxShortTextLength, out string userAgent))
         {
             return null;
         }
@@ -88,11 +109,34 @@ internal static class SessionReportReader
             UserAgent = userAgent,
         };
         byte[] hash = SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(session, WireJson.Wire.GameSessionData));
-        return new ReportedSession(session, start, end, hash);
+        string stored = JsonSerializer.Serialize(lines, GameInfoJson.Default.IReadOnlyListString);
+        return new ReportedSession(session, start, end, hash, stored, SolvedSentenceScan.Solved(lines));
+    }
+
+    // A JSON string's text, refused (the whole report) when it holds a lone surrogate, which the
+    // JSON escapes allow ("\ud800"), or when it is longer than its cap.
+    private static string CheckedText(JsonElement member, int cap)
+    {
+        string text;
+        try
+        {
+            text = member.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            throw new MalformedRequestException("a text of the report is not well-formed Unicode");
+        }
+
+        if (text.Length > cap)
+        {
+            throw new MalformedRequestException($"a text of the report is longer than {cap} characters");
+        }
+
+        return text;
     }
 
     // A missing member reads as the empty text; a member of another kind fails the session.
-    private static bool TryText(JsonElement element, string name, out string value)
+    private static bool TryText(JsonElement element, string name, int cap, out string value)
     {
         value = "";
         if (!element.TryGetProperty(name, out JsonElement member) || member.ValueKind == JsonValueKind.Null)
@@ -103,10 +147,15 @@ internal static class SessionReportReader
         switch (member.ValueKind)
         {
             case JsonValueKind.String:
-                value = member.GetString() ?? "";
+                value = CheckedText(member, cap);
                 return true;
             case JsonValueKind.Number:
                 value = member.GetRawText();
+                if (value.Length > cap)
+                {
+                    throw new MalformedRequestException($"a number of the report is longer than {cap} characters");
+                }
+
                 return true;
             default:
                 return false;
@@ -124,7 +173,7 @@ internal static class SessionReportReader
         return member.ValueKind switch
         {
             JsonValueKind.Number => member.TryGetInt32(out gameId),
-            JsonValueKind.String => int.TryParse(member.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out gameId),
+            JsonValueKind.String => int.TryParse(CheckedText(member, MaxShortTextLength), NumberStyles.None, CultureInfo.InvariantCulture, out gameId),
             _ => false,
         };
     }
@@ -149,7 +198,7 @@ internal static class SessionReportReader
                 return false;
             }
 
-            lines.Add(line.GetString() ?? "");
+            lines.Add(CheckedText(line, MaxLineLength));
         }
 
         return true;

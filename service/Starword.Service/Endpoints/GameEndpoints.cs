@@ -128,12 +128,16 @@ internal sealed class GameEndpoints
 
     private async Task<IResult> ReportSessionsAsync(HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.ReportBodyLimit);
+        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.ReportBodyLimit, longField: "game_sessions");
         string? report = form.Raw("game_sessions");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        if (string.IsNullOrWhiteSpace(report) || !SessionReportReader.TryRead(report, out List<ReportedSession?> sessions))
+        List<ReportedSession?> sessions = [];
+        ReportReading reading = string.IsNullOrWhiteSpace(report) ? ReportReading.NotAReport : SessionReportReader.TryRead(report, out sessions);
+        if (reading != ReportReading.Report)
         {
-            return Answer.Json(new ReportSessionsResultData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.ReportSessionsResultData);
+            // Text that cannot be stored as it stands is a bad request; the client keeps its cache.
+            int status = reading == ReportReading.Malformed ? StatusCodes.Status400BadRequest : StatusCodes.Status200OK;
+            return Answer.Json(new ReportSessionsResultData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.ReportSessionsResultData, status);
         }
 
         // A well-formed report is answered 1000 even when some sessions were refused: the client
