@@ -192,7 +192,7 @@ public sealed class StoryModeTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_move_the_selection_round_the_slots_and_the_selected_word_stands_in_the_blank()
+    public void The_arrows_move_the_selection_round_the_offered_words_and_the_selected_word_stands_in_the_blank()
     {
         Build();
         Typed(12);
@@ -208,13 +208,96 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal(Vector3.One, _marker.Transform.LocalScale);
         Assert.Equal(_slots[0].Transform.Position, _marker.Transform.Position);
 
-        Press(KeyCode.DownArrow);
-        Assert.Equal("El [ff0000]________[-] brilla ", _text.Text);
-        Press(KeyCode.UpArrow);
-        Press(KeyCode.UpArrow);
-        Assert.Equal(3, _mode.SelectedIndex);
-        Assert.Equal(Color.Black, _slots[0].Color);
-        Assert.Equal(Color.Red, _slots[3].Color);
+        // One word offered: every arrow lands on it again, never on an empty slot.
+        foreach (KeyCode key in new[] { KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.LeftArrow })
+        {
+            Press(key);
+            Assert.Equal(0, _mode.SelectedIndex);
+            Assert.Equal("El [ff0000]sol[-] brilla ", _text.Text);
+        }
+
+        Assert.True(StoryMode.Active);
+    }
+
+    // The panel opens on the empty slot 3 with three words offered in slots 0 to 2.
+    [Theory]
+    [InlineData("Down", 0)]
+    [InlineData("Right", 0)]
+    [InlineData("Up", 2)]
+    [InlineData("Left", 2)]
+    [InlineData("Down Down", 1)]
+    [InlineData("Right Right Right", 2)]
+    [InlineData("Down Down Down Down", 0)]
+    [InlineData("Up Up Up", 0)]
+    [InlineData("Left Right", 0)]
+    [InlineData("I", 0)]
+    [InlineData("O", 1)]
+    [InlineData("P", 2)]
+    [InlineData("P Down", 0)]
+    [InlineData("I Left", 2)]
+    [InlineData("O I", 0)]
+    public void While_the_panel_is_open_each_key_moves_the_highlight_to_its_word(string keys, int slot)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Press(KeyCode.Return);
+        Assert.True(StoryMode.Active);
+
+        foreach (string key in keys.Split(' '))
+        {
+            Press(Key(key));
+        }
+
+        Assert.True(StoryMode.Active);
+        Assert.Equal(slot, _mode.SelectedIndex);
+        Assert.Equal(Color.Red, _slots[slot].Color);
+        Assert.Equal(_slots[slot].Transform.Position, _marker.Transform.Position);
+        Assert.Equal($"El [ff0000]{_slots[slot].Text}[-] brilla ", _text.Text);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("I", 1, 0)]
+    [InlineData("O", 1, 3)]
+    [InlineData("P", 1, 3)]
+    [InlineData("I", 2, 0)]
+    [InlineData("O", 2, 1)]
+    [InlineData("P", 2, 3)]
+    public void A_letter_key_chooses_only_a_slot_that_offers_a_word(string key, int collected, int slot)
+    {
+        Build();
+        Typed(12);
+        Pick(new[] { "sol", "mar" }[..collected]);
+        Press(KeyCode.Return);
+
+        Press(Key(key));
+
+        Assert.Equal(slot, _mode.SelectedIndex);
+    }
+
+    [Theory]
+    [InlineData("Return", "I")]
+    [InlineData("Return", "O")]
+    [InlineData("Enter", "P")]
+    [InlineData("Enter", "Down Down")]
+    public void Return_or_Enter_chooses_the_highlighted_word_and_closes_the_panel_as_the_tab_would(string close, string keys)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Press(KeyCode.Return);
+        foreach (string key in keys.Split(' '))
+        {
+            Press(Key(key));
+        }
+
+        string chosen = _slots[_mode.SelectedIndex].Text;
+        Press(Key(close));
+
+        Assert.False(StoryMode.Active);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal([chosen == "sol" ? 1 : -1], _heard);
     }
 
     [Fact]
@@ -527,6 +610,16 @@ public sealed class StoryModeTests : IDisposable
         _mode.ToggleMode();
         Assert.False(StoryMode.Active);
     }
+
+    private static KeyCode Key(string name) => name switch
+    {
+        "Down" => KeyCode.DownArrow,
+        "Up" => KeyCode.UpArrow,
+        "Left" => KeyCode.LeftArrow,
+        "Right" => KeyCode.RightArrow,
+        "Enter" => KeyCode.KeypadEnter,
+        _ => Enum.Parse<KeyCode>(name),
+    };
 
     private void Press(KeyCode key)
     {
