@@ -76,6 +76,9 @@ public sealed class StoryMode : Component
     /// <summary>Shown while the panel is open.</summary>
     public SceneObject? Mask;
 
+    /// <summary>What the panel shows after an answer: the struck wrong word with "Try again!", or the solved sentence in green.</summary>
+    public WordFeedback? Feedback;
+
     /// <summary>The text of an empty option slot.</summary>
     public string EmptyWord = "________";
 
@@ -392,6 +395,7 @@ public sealed class StoryMode : Component
 
         Time.TimeScale = 0f;
         _active = true;
+        Feedback?.Hide();
         ShuffleOptions();
         MoveSelection(Options.Length - 1);
         Mask?.SetActive(true);
@@ -443,6 +447,11 @@ public sealed class StoryMode : Component
                 ZevOvuVavConect.SaveAccion(AnswerLine(chosen, "InCorrecta"), 0);
                 TabSignal(blink: true, WrongColor);
                 StartTimed(ActivateMovement(2.3f));
+
+                // The wrong word leaves the sentence (it is shown struck through on the card
+                // instead), so the blank is offered again and no wrong word stays in red.
+                ChangeInText(TypedBlank);
+                Feedback?.ShowWrong(chosen);
                 break;
             case 0:
                 TabSignal(blink: false, PendingColor);
@@ -454,7 +463,12 @@ public sealed class StoryMode : Component
                 _awardIndex = _cachanaIndex;
                 _trysIndex = _trys;
                 TabSignal(blink: false, PendingColor);
+                string solved = WordFeedback.MarkRight(Text?.Text ?? "", chosen);
                 StartSentence(2f, _storyIndex);
+
+                // The sentence itself is cleared for the next one; the solved one stays on show,
+                // its word in green, until the next is typed.
+                Feedback?.ShowRight(solved);
                 break;
         }
 
@@ -547,6 +561,7 @@ public sealed class StoryMode : Component
             yield return Wait.Seconds(timeout);
         }
 
+        Feedback?.Hide();
         int n = storyIndex + _cachanaIndex;
         string[] words = StringTable.ReadString(Key("gameplay.story", n)).Split(' ');
         _answer = Word(n, "a");

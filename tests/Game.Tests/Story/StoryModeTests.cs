@@ -31,6 +31,8 @@ public sealed class StoryModeTests : IDisposable
             <string>gameplay.word13a</string>
             <string>gameplay.word13b</string>
             <string>gameplay.word13c</string>
+            <string>system.gui.tryagain</string>
+            <string>system.gui.welldone</string>
           </Keys>
           <Values>
             <ArrayOfString><string>El [ff0000][-] brilla</string></ArrayOfString>
@@ -41,6 +43,8 @@ public sealed class StoryModeTests : IDisposable
             <ArrayOfString><string>sale</string></ArrayOfString>
             <ArrayOfString><string>come</string></ArrayOfString>
             <ArrayOfString><string>baila</string></ArrayOfString>
+            <ArrayOfString><string>¡Prueba otra vez!</string></ArrayOfString>
+            <ArrayOfString><string>¡Muy bien!</string></ArrayOfString>
           </Values>
         </StringTableData>
         """;
@@ -62,6 +66,7 @@ public sealed class StoryModeTests : IDisposable
     private SceneObject _mask = null!;
     private SceneObject _marker = null!;
     private CachanaGUI _cachanas = null!;
+    private WordFeedback _feedback = null!;
 
     public StoryModeTests()
     {
@@ -373,6 +378,103 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal(new Vector3(0f, -361.4f, 0f), _mode.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("mar")]
+    [InlineData("pez")]
+    public void A_wrong_word_is_shown_struck_through_and_shaking_beside_try_again_and_the_blank_is_offered_again(string wrong)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Assert.False(_feedback.ShowsWrong);
+
+        Answer(wrong);
+
+        // The wrong word has left the sentence: the red blank is there again, as before the choice.
+        Assert.Equal("El [ff0000]______[-] brilla ", _text.Text);
+        Assert.True(_feedback.ShowsWrong);
+        Assert.False(_feedback.ShowsRight);
+        Assert.Equal(wrong, _feedback.Word!.Text);
+        Assert.Equal("¡Prueba otra vez!", _feedback.Message!.Text);
+
+        // The strike crosses the whole word, a little past each end, at the word's height.
+        UISprite strike = _feedback.Strike!;
+        Assert.True(strike.SceneObject.ActiveInHierarchy);
+        float width = _feedback.Word.PrintedSize.X;
+        Assert.True(width > 0f);
+        Assert.Equal(width + (2f * _feedback.StrikeOverhang), strike.Size.X, 3);
+        Assert.Equal(_feedback.Word.Transform.LocalPosition.X, strike.Transform.LocalPosition.X);
+
+        // The card shakes from side to side, then rests where it belongs.
+        Vector3 home = new(0f, 300f, 0f);
+        List<float> swings = [];
+        for (int i = 0; i < 8; i++)
+        {
+            _world!.Step();
+            swings.Add(_feedback.Card!.Transform.LocalPosition.X);
+        }
+
+        Assert.Contains(swings, x => x > 3f);
+        Assert.Contains(swings, x => x < -3f);
+        _world!.Step(6);
+        Assert.Equal(home, _feedback.Card!.Transform.LocalPosition);
+        Assert.True(_feedback.ShowsWrong);
+
+        // Gone when the hero is free again, 2.3 s of game time after the answer.
+        StepUntil(() => InputController.CanMove, 60);
+        _world.Step(2);
+        Assert.False(_feedback.ShowsWrong);
+        Assert.False(_feedback.Card.ActiveSelf);
+        Assert.Equal([-1], _heard);
+        Assert.Equal(1, _mode.Trys);
+    }
+
+    [Fact]
+    public void Opening_the_panel_again_takes_the_wrong_word_away_at_once()
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar");
+        Answer("mar");
+        _world!.Step(3);
+        Assert.True(_feedback.ShowsWrong);
+
+        _mode.ToggleMode();
+
+        Assert.True(StoryMode.Active);
+        Assert.False(_feedback.ShowsWrong);
+        Assert.Equal(new Vector3(0f, 300f, 0f), _feedback.Card!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_right_word_stands_in_its_sentence_in_green_with_well_done_until_the_next_sentence_is_typed()
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar");
+        Answer("mar");
+        Answer("sol");
+
+        Assert.Equal([-1, 1], _heard);
+        Assert.Equal("", _text.Text);
+        Assert.True(_feedback.ShowsRight);
+        Assert.False(_feedback.ShowsWrong);
+        Assert.Equal("El " + WordFeedback.RightMark + "sol[-] brilla ", _feedback.Solved!.Text);
+        Assert.DoesNotContain("[ff0000]", _feedback.Solved.Text, StringComparison.Ordinal);
+        Assert.Equal("¡Muy bien!", _feedback.Message!.Text);
+        Assert.True(_feedback.Card!.ActiveSelf);
+        Assert.NotEqual(_feedback.WrongColor, _feedback.Message.Color);
+
+        // Still on show through the two seconds before the next sentence, gone once it is typed.
+        _world!.Step(30);
+        Assert.True(_feedback.ShowsRight);
+        StepUntil(() => _text.Text != "", 20);
+        Assert.False(_feedback.ShowsRight);
+        Assert.False(_feedback.Card.ActiveSelf);
+        StepUntil(() => !_mode.Locked, 80);
+        Assert.Equal("La luna [ff0000]______[-] ", _text.Text);
+    }
+
     [Fact]
     public void A_correct_answer_saves_the_tries_and_is_told_after_the_next_sentence_is_set_up_which_is_typed_two_seconds_later()
     {
@@ -565,7 +667,21 @@ public sealed class StoryModeTests : IDisposable
         _mask = Child(panel, "Mask");
         _mask.SetActive(false);
 
+        // The answer card above the panel and the solved sentence where the sentence stands.
+        SceneObject feedback = Child(panel, "Feedback");
+        _feedback = feedback.AddComponent<WordFeedback>();
+        SceneObject card = Child(feedback, "Card");
+        card.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
+        _feedback.Card = card;
+        _feedback.Message = Child(card, "Message").AddComponent<UILabel>();
+        _feedback.Word = Child(card, "Word").AddComponent<UILabel>();
+        _feedback.Word.Transform.LocalPosition = new Vector3(-150f, 0f, 0f);
+        _feedback.Strike = Child(card, "Strike").AddComponent<UISprite>();
+        _feedback.Strike.Size = new Vector2(10f, 6f);
+        _feedback.Solved = Child(feedback, "Solved").AddComponent<UILabel>();
+
         _mode = panel.AddComponent<StoryMode>();
+        _mode.Feedback = _feedback;
         _mode.Tab = _tab;
         _mode.Text = _text;
         _mode.Options = _slots;
