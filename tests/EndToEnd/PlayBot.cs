@@ -55,9 +55,10 @@ public sealed class PlayBot(World world, HeadlessBackend input)
     /// opens the panel and chooses the right word; with <paramref name="wrongFirst"/> it first
     /// chooses a wrong one, closes, and waits for the controls to come back before trying again.
     /// Returns the sentence's number. <paramref name="whileOpen"/>, when given, runs once the panel
-    /// has first opened with the three words on it, before anything is chosen.
+    /// has first opened with the three words on it, before anything is chosen; <paramref name="afterWrong"/>
+    /// runs just after the wrong word has been evaluated, and <paramref name="afterRight"/> just after the right one.
     /// </summary>
-    public int SolveSentence(bool wrongFirst, Action? whileOpen = null)
+    public int SolveSentence(bool wrongFirst, Action? whileOpen = null, Action? afterWrong = null, Action? afterRight = null)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -95,12 +96,14 @@ public sealed class PlayBot(World world, HeadlessBackend input)
         {
             Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord, whileOpen));
             whileOpen = null;
+            afterWrong?.Invoke();
 
             // The wrong word holds the controls for a while; the panel opens again once they are back.
             StepUntil(() => InputController.CanMove, 300, "the controls come back after a wrong word");
         }
 
         Assert.Equal(1, Choose(story, o => o == right, whileOpen));
+        afterRight?.Invoke();
         return sentence;
     }
 

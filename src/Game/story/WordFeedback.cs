@@ -10,15 +10,13 @@ namespace Starword.Game.Story;
 /// What the word panel tells the child after an answer, beyond the tab's colour and the hero's
 /// reaction. A wrong word is shown on a card above the panel, struck through, shaking, beside
 /// "Try again!" in the child's language, while the sentence offers its blank again; a right word
-/// is shown in its sentence in green, with "Well done!", until the next sentence is typed.
+/// is shown in its sentence in green (the hero cheers meanwhile) until the next sentence is typed.
+/// The card stands above the hero's head, so it hides neither him nor the panel.
 /// </summary>
 public sealed class WordFeedback : Component
 {
     /// <summary>String-table key of the words said after a wrong answer.</summary>
     public const string TryAgainKey = "system.gui.tryagain";
-
-    /// <summary>String-table key of the words said after a right answer.</summary>
-    public const string WellDoneKey = "system.gui.welldone";
 
     /// <summary>Colour markup of the right word in its sentence (a green that reads on the parchment).</summary>
     public const string RightMark = "[1c8a34]";
@@ -28,7 +26,7 @@ public sealed class WordFeedback : Component
     /// <summary>The card above the panel that holds the struck word and the message; it shakes after a wrong answer.</summary>
     public SceneObject? Card;
 
-    /// <summary>The card's message: "Try again!" or "Well done!".</summary>
+    /// <summary>The card's message, "Try again!".</summary>
     public UILabel? Message;
 
     /// <summary>The wrong word on the card.</summary>
@@ -39,12 +37,6 @@ public sealed class WordFeedback : Component
 
     /// <summary>The solved sentence with its right word in green, where the sentence stands.</summary>
     public UILabel? Solved;
-
-    /// <summary>Colour of the message after a wrong answer.</summary>
-    public Color WrongColor = Color.FromBytes(43, 26, 14);
-
-    /// <summary>Colour of the message after a right answer.</summary>
-    public Color RightColor = Color.FromBytes(28, 138, 52);
 
     /// <summary>Seconds of game time the wrong word stays on show (the hero is held as long).</summary>
     public float ShowTime = 2.3f;
@@ -61,12 +53,14 @@ public sealed class WordFeedback : Component
     /// <summary>Extra length of the strike bar past each end of the word.</summary>
     public float StrikeOverhang = 10f;
 
+    /// <summary>How far below the middle of the word's line the bar runs (the middle of the small letters).</summary>
+    public float StrikeDrop = 3f;
+
     private Vector3 _cardHome;
-    private Vector3 _messageHome;
     private bool _homeKnown;
 
     /// <summary>The wrong-answer card is on show.</summary>
-    public bool ShowsWrong => Card is { ActiveSelf: true } && Word is { SceneObject.ActiveSelf: true };
+    public bool ShowsWrong => Card is { ActiveSelf: true };
 
     /// <summary>The solved sentence is on show.</summary>
     public bool ShowsRight => Solved is { SceneObject.ActiveSelf: true };
@@ -89,11 +83,14 @@ public sealed class WordFeedback : Component
             return;
         }
 
-        SetMessage(TryAgainKey, WrongColor, beside: true);
+        if (Message is not null)
+        {
+            Message.Text = StringTable.ReadString(TryAgainKey);
+        }
+
         if (Word is not null)
         {
             Word.Text = word ?? "";
-            Word.SceneObject.SetActive(true);
             FitStrike();
         }
 
@@ -101,7 +98,7 @@ public sealed class WordFeedback : Component
         _routine = StartRoutine(ShakeThenHide());
     }
 
-    /// <summary>Shows the solved sentence with the right word in green and "Well done!", until <see cref="Hide"/>.</summary>
+    /// <summary>Shows the solved sentence with the right word in green, until <see cref="Hide"/>.</summary>
     public void ShowRight(string sentence)
     {
         Hide();
@@ -110,9 +107,6 @@ public sealed class WordFeedback : Component
             return;
         }
 
-        SetMessage(WellDoneKey, RightColor, beside: false);
-        Word?.SceneObject.SetActive(false);
-        Card?.SetActive(true);
         if (Solved is not null)
         {
             Solved.Text = sentence ?? "";
@@ -145,11 +139,6 @@ public sealed class WordFeedback : Component
         {
             _cardHome = Card.Transform.LocalPosition;
             _homeKnown = true;
-        }
-
-        if (Message is not null)
-        {
-            _messageHome = Message.Transform.LocalPosition;
         }
 
         Hide();
@@ -187,17 +176,6 @@ public sealed class WordFeedback : Component
         Hide();
     }
 
-    // The message stands beside the struck word, or alone in the middle of the card.
-    private void SetMessage(string key, Color color, bool beside)
-    {
-        if (Message is not null)
-        {
-            Message.Text = StringTable.ReadString(key);
-            Message.Color = color;
-            Message.Transform.LocalPosition = beside ? _messageHome : new Vector3(0f, _messageHome.Y, _messageHome.Z);
-        }
-    }
-
     // The bar crosses the word from end to end, whatever its length.
     private void FitStrike()
     {
@@ -209,6 +187,6 @@ public sealed class WordFeedback : Component
         float width = Word.PrintedSize.X + (2f * StrikeOverhang);
         Strike.Size = new Vector2(width, Strike.Size.Y);
         Vector3 at = Word.Transform.LocalPosition;
-        Strike.Transform.LocalPosition = new Vector3(at.X, at.Y, Strike.Transform.LocalPosition.Z);
+        Strike.Transform.LocalPosition = new Vector3(at.X, at.Y - StrikeDrop, Strike.Transform.LocalPosition.Z);
     }
 }

@@ -32,7 +32,6 @@ public sealed class StoryModeTests : IDisposable
             <string>gameplay.word13b</string>
             <string>gameplay.word13c</string>
             <string>system.gui.tryagain</string>
-            <string>system.gui.welldone</string>
           </Keys>
           <Values>
             <ArrayOfString><string>El [ff0000][-] brilla</string></ArrayOfString>
@@ -44,7 +43,6 @@ public sealed class StoryModeTests : IDisposable
             <ArrayOfString><string>come</string></ArrayOfString>
             <ArrayOfString><string>baila</string></ArrayOfString>
             <ArrayOfString><string>¡Prueba otra vez!</string></ArrayOfString>
-            <ArrayOfString><string>¡Muy bien!</string></ArrayOfString>
           </Values>
         </StringTableData>
         """;
@@ -404,9 +402,10 @@ public sealed class StoryModeTests : IDisposable
         Assert.True(width > 0f);
         Assert.Equal(width + (2f * _feedback.StrikeOverhang), strike.Size.X, 3);
         Assert.Equal(_feedback.Word.Transform.LocalPosition.X, strike.Transform.LocalPosition.X);
+        Assert.Equal(_feedback.Word.Transform.LocalPosition.Y - _feedback.StrikeDrop, strike.Transform.LocalPosition.Y);
 
         // The card shakes from side to side, then rests where it belongs.
-        Vector3 home = new(0f, 300f, 0f);
+        var home = new Vector3(0f, 300f, 0f);
         List<float> swings = [];
         for (int i = 0; i < 8; i++)
         {
@@ -447,7 +446,7 @@ public sealed class StoryModeTests : IDisposable
     }
 
     [Fact]
-    public void A_right_word_stands_in_its_sentence_in_green_with_well_done_until_the_next_sentence_is_typed()
+    public void A_right_word_stands_in_its_sentence_in_green_until_the_next_sentence_is_typed()
     {
         Build();
         Typed(12);
@@ -458,19 +457,18 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal([-1, 1], _heard);
         Assert.Equal("", _text.Text);
         Assert.True(_feedback.ShowsRight);
-        Assert.False(_feedback.ShowsWrong);
         Assert.Equal("El " + WordFeedback.RightMark + "sol[-] brilla ", _feedback.Solved!.Text);
         Assert.DoesNotContain("[ff0000]", _feedback.Solved.Text, StringComparison.Ordinal);
-        Assert.Equal("¡Muy bien!", _feedback.Message!.Text);
-        Assert.True(_feedback.Card!.ActiveSelf);
-        Assert.NotEqual(_feedback.WrongColor, _feedback.Message.Color);
+
+        // The wrong word's card leaves with the right answer: only one sign at a time.
+        Assert.False(_feedback.ShowsWrong);
+        Assert.False(_feedback.Card!.ActiveSelf);
 
         // Still on show through the two seconds before the next sentence, gone once it is typed.
         _world!.Step(30);
         Assert.True(_feedback.ShowsRight);
         StepUntil(() => _text.Text != "", 20);
         Assert.False(_feedback.ShowsRight);
-        Assert.False(_feedback.Card.ActiveSelf);
         StepUntil(() => !_mode.Locked, 80);
         Assert.Equal("La luna [ff0000]______[-] ", _text.Text);
     }
