@@ -75,6 +75,18 @@ public sealed class PlayBot(World world, HeadlessBackend input)
         List<Dialog> bubbles = [];
         StepUntil(() => Bubbles(bubbles).Count == 3 && bubbles.All(b => b.SceneObject.CompareTag("Pickable")), 300, $"three bubbles of sentence {sentence} on the ground");
 
+        // Every word on the ground reads: no bubble lies over another, and each is drawn in front of the hero.
+        for (int a = 0; a < bubbles.Count; a++)
+        {
+            Assert.True(bubbles[a].Transform.Position.Z < hero.Transform.Position.Z, $"the bubble '{bubbles[a].Word}' is drawn behind the hero");
+            for (int b = a + 1; b < bubbles.Count; b++)
+            {
+                Rect first = bubbles[a].RestingRect;
+                Rect second = bubbles[b].RestingRect;
+                Assert.False(first.Overlaps(second), $"the bubbles '{bubbles[a].Word}' at {first} and '{bubbles[b].Word}' at {second} of sentence {sentence} overlap");
+            }
+        }
+
         // A bubble lying in a pit is picked first: stepping into the pit loses only the words held
         // at that moment, and none are held yet.
         foreach (Dialog bubble in bubbles.OrderBy(b => InPit(b.Transform.Position.X) ? 0 : 1).ThenBy(b => b.Transform.Position.X).ToList())
@@ -205,7 +217,7 @@ public sealed class PlayBot(World world, HeadlessBackend input)
             }
 
             _world.Step();
-            Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position.X})");
+            Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position}, free to move: {InputController.CanMove}, in state {hero.GetComponent<StatesManager>()?.State})");
         }
 
         _input.KeyUp(KeyCode.RightArrow);
