@@ -50,6 +50,9 @@ public sealed class WordFeedback : Component
     /// <summary>Swings per second of the shake.</summary>
     public float ShakeRate = 7f;
 
+    /// <summary>Space between the struck word and the message on the card.</summary>
+    public float Spacing = 40f;
+
     /// <summary>Extra length of the strike bar past each end of the word.</summary>
     public float StrikeOverhang = 10f;
 
@@ -91,8 +94,10 @@ public sealed class WordFeedback : Component
         if (Word is not null)
         {
             Word.Text = word ?? "";
-            FitStrike();
         }
+
+        CentreOnCard();
+        FitStrike();
 
         Card?.SetActive(true);
         _routine = StartRoutine(ShakeThenHide());
@@ -174,6 +179,24 @@ public sealed class WordFeedback : Component
 
         _routine = default;
         Hide();
+    }
+
+    // The word and the message side by side, the pair centred on the card whatever the lengths
+    // of the word and of the message in the child's language.
+    private void CentreOnCard()
+    {
+        if (Word is null || Message is null || World is null)
+        {
+            return;
+        }
+
+        float word = Word.PrintedSize.X;
+        float message = Message.PrintedSize.X;
+        float left = -(word + Spacing + message) / 2f;
+        Vector3 w = Word.Transform.LocalPosition;
+        Vector3 m = Message.Transform.LocalPosition;
+        Word.Transform.LocalPosition = new Vector3(left + (word / 2f), w.Y, w.Z);
+        Message.Transform.LocalPosition = new Vector3(left + word + Spacing + (message / 2f), m.Y, m.Z);
     }
 
     // The bar crosses the word from end to end, whatever its length.

@@ -395,6 +395,16 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal(wrong, _feedback.Word!.Text);
         Assert.Equal("¡Prueba otra vez!", _feedback.Message!.Text);
 
+        // The word and the message stand side by side, the pair centred on the card.
+        UILabel shown = _feedback.Word;
+        UILabel message = _feedback.Message;
+        float wordRight = shown.Transform.LocalPosition.X + (shown.PrintedSize.X / 2f);
+        float messageLeft = message.Transform.LocalPosition.X - (message.PrintedSize.X / 2f);
+        Assert.Equal(_feedback.Spacing, messageLeft - wordRight, 2);
+        float pairLeft = shown.Transform.LocalPosition.X - (shown.PrintedSize.X / 2f);
+        float pairRight = message.Transform.LocalPosition.X + (message.PrintedSize.X / 2f);
+        Assert.Equal(0f, (pairLeft + pairRight) / 2f, 2);
+
         // The strike crosses the whole word, a little past each end, at the word's height.
         UISprite strike = _feedback.Strike!;
         Assert.True(strike.SceneObject.ActiveInHierarchy);
