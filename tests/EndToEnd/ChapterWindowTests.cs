@@ -110,6 +110,46 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Assert.True(Brightness(picture[(int)word.X - 8, (int)(word.Y + (word.Height / 2))]) > 170, "the message's panel is not light beside the text");
     }
 
+    [WindowFact]
+    public void A_wrong_word_is_shown_struck_through_beside_try_again_and_a_right_one_in_green_in_its_sentence()
+    {
+        ChapterWindowRun.Shots shots = run.Play();
+
+        // The wrong word: out of the sentence, whose blank is offered again, and on the card,
+        // crossed from end to end by the strike, beside the message.
+        ChapterWindowRun.AnswerSnapshot wrong = shots.Wrong;
+        Picture picture = Picture.Load(shots.WrongAnswer);
+        Assert.True(wrong.ShowsWrong);
+        Assert.Contains("[ff0000]______[-]", wrong.Sentence, StringComparison.Ordinal);
+        Assert.DoesNotContain(wrong.Word, wrong.Sentence, StringComparison.Ordinal);
+        Assert.Equal(shots.Text("system.gui.tryagain"), wrong.Message);
+        Rect word = wrong.WordArea;
+        Rect strike = wrong.StrikeArea;
+        Assert.True(strike.X < word.X && strike.X + strike.Width > word.X + word.Width, $"the strike at {strike} does not cross the word at {word}");
+        int bar = picture.Count((int)strike.X + 2, (int)strike.Y + 1, (int)strike.Width - 4, (int)strike.Height - 2, wrong.StrikeColour, 30);
+        Assert.True(bar > strike.Width * strike.Height / 2, $"only {bar} pixels of the strike's colour in {strike}");
+        int letters = picture.Count((int)word.X, (int)word.Y, (int)word.Width, (int)word.Height, Picture.Pack(0xa8, 0x32, 0x1f), 40);
+        Assert.True(letters > 25 * wrong.Word.Length, $"only {letters} pixels of the wrong word '{wrong.Word}' in {word}");
+        Rect message = wrong.MessageArea;
+        Assert.False(message.Overlaps(word), $"the message at {message} overlaps the word at {word}");
+        int ink = picture.Count((int)message.X, (int)message.Y, (int)message.Width, (int)message.Height, wrong.MessageColour, 40);
+        Assert.True(ink > 25 * wrong.Message.Length, $"only {ink} pixels of '{wrong.Message}' in {message}");
+
+        // The right word: in its sentence, in green, where the sentence stands, and the card gone.
+        ChapterWindowRun.AnswerSnapshot right = shots.Right;
+        Picture after = Picture.Load(shots.RightAnswer);
+        Assert.True(right.ShowsRight);
+        Assert.False(right.ShowsWrong);
+        Assert.Contains(WordFeedback.RightMark, right.Solved, StringComparison.Ordinal);
+        Rect solved = right.SolvedArea;
+        int green = after.Count((int)solved.X, (int)solved.Y, (int)solved.Width, (int)solved.Height, Picture.Pack(0x1c, 0x8a, 0x34), 40);
+        int start = right.Solved.IndexOf(WordFeedback.RightMark, StringComparison.Ordinal) + WordFeedback.RightMark.Length;
+        string rightWord = right.Solved[start..right.Solved.IndexOf("[-]", start, StringComparison.Ordinal)];
+        Assert.True(green > 25 * rightWord.Length, $"only {green} green pixels of the right word '{rightWord}' in the sentence at {solved}");
+        int red = after.Count((int)solved.X, (int)solved.Y, (int)solved.Width, (int)solved.Height, Picture.Pack(0xff, 0, 0), 60);
+        Assert.True(red < 20, $"{red} red pixels left in the solved sentence at {solved}");
+    }
+
     // The share of sampled points of a sprite's screen rectangle that show its art (opaque points
     // only, when asked) in the sprite's tint.
     private static float ArtShown(Picture picture, ChapterWindowRun.SpriteSnapshot sprite, bool opaqueOnly)
@@ -201,6 +241,10 @@ public sealed class ChapterWindowRun : IDisposable
         string pauseShot = Path.Combine(_temp, "pause_menu.png");
         PanelSnapshot? panel = null;
         Rect menuWordArea = default;
+        string wrongShot = Path.Combine(_temp, "wrong_answer.png");
+        string rightShot = Path.Combine(_temp, "right_answer.png");
+        AnswerSnapshot? wrongAnswer = null;
+        AnswerSnapshot? rightAnswer = null;
         for (int n = 0; n < 6; n++)
         {
             if (n == 3)
@@ -216,11 +260,22 @@ public sealed class ChapterWindowRun : IDisposable
                 menuWordArea = ShootPauseMenu(world, bot, window, pauseShot);
             }
 
-            bot.SolveSentence(wrongFirst: false, whileOpen: n == 0 ? () => panel = ShootPanel(world, bot, window, panelShot) : null);
+            // The lake shore's first sentence is answered wrong first: a picture of what the
+            // panel then tells, and one of the right answer after it.
+            bool wrong = n == 3;
+            bot.SolveSentence(
+                wrongFirst: wrong,
+                whileOpen: n == 0 ? () => panel = ShootPanel(world, bot, window, panelShot) : null,
+                afterWrong: wrong ? () => wrongAnswer = ShootAnswer(world, window, wrongShot, shakeDone: true) : null,
+                afterRight: wrong ? () => rightAnswer = ShootAnswer(world, window, rightShot, shakeDone: false) : null);
         }
 
         Assert.NotNull(panel);
+        Assert.NotNull(wrongAnswer);
+        Assert.NotNull(rightAnswer);
         Directory.CreateDirectory(ViewFolder);
+        File.Copy(wrongShot, Path.Combine(ViewFolder, "wrong_answer.png"), overwrite: true);
+        File.Copy(rightShot, Path.Combine(ViewFolder, "right_answer.png"), overwrite: true);
         File.Copy(panelShot, Path.Combine(ViewFolder, "word_panel.png"), overwrite: true);
 
         // The last token flies home and the gate at the end of the shore opens with its message;
@@ -254,7 +309,9 @@ public sealed class ChapterWindowRun : IDisposable
             texts[key] = StringTable.ReadString(key);
         }
 
-        return new Shots(panelShot, panel, pauseShot, menuWordArea, bookShot, book, endShot, endWord, texts);
+        texts["system.gui.tryagain"] = StringTable.ReadString("system.gui.tryagain");
+
+        return new Shots(panelShot, panel, pauseShot, menuWordArea, bookShot, book, endShot, endWord, texts, wrongShot, wrongAnswer, rightShot, rightAnswer);
     }
 
     // Opens the pause menu with the on-screen pause button, takes its picture, and plays on with the
@@ -298,6 +355,28 @@ public sealed class ChapterWindowRun : IDisposable
         UILabel text = story.Text!;
         UISprite tab = world.Find("Interface/Word Panel/Tab")!.GetComponent<UISprite>()!;
         return new PanelSnapshot(text.Text, ScreenRect(text), Picture.Pack(0xff, 0, 0), slots, words, Sprite(tab));
+    }
+
+    // The panel has closed on the answer; after a wrong one the card has stopped shaking.
+    private static AnswerSnapshot ShootAnswer(World world, ScriptedWindowBackend window, string path, bool shakeDone)
+    {
+        world.Step(shakeDone ? 45 : 25);
+        Shoot(world, window, path);
+        WordFeedback feedback = StoryMode.Instance!.Feedback!;
+        return new AnswerSnapshot(
+            StoryMode.Instance.Text!.Text,
+            ScreenRect(StoryMode.Instance.Text),
+            feedback.ShowsWrong,
+            feedback.ShowsRight,
+            feedback.Word!.Text,
+            ScreenRect(feedback.Word),
+            ScreenRect(feedback.Strike!),
+            Picture.Pack(feedback.Strike!.Color.R8, feedback.Strike.Color.G8, feedback.Strike.Color.B8),
+            feedback.Message!.Text,
+            ScreenRect(feedback.Message),
+            Picture.Pack(feedback.Message.Color.R8, feedback.Message.Color.G8, feedback.Message.Color.B8),
+            feedback.Solved!.Text,
+            ScreenRect(feedback.Solved));
     }
 
     private static BookSnapshot ReadBook(World world)
@@ -368,13 +447,15 @@ public sealed class ChapterWindowRun : IDisposable
         UserDataManager.ResetForNewRun();
     }
 
-    public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, string ChapterEnd, Rect ChapterEndWord, IReadOnlyDictionary<string, string> Texts)
+    public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, string ChapterEnd, Rect ChapterEndWord, IReadOnlyDictionary<string, string> Texts, string WrongAnswer, AnswerSnapshot Wrong, string RightAnswer, AnswerSnapshot Right)
     {
         /// <summary>A text of the run's language (English).</summary>
         public string Text(string key) => Texts[key];
     }
 
     public sealed record PanelSnapshot(string Sentence, Rect TextArea, uint BlankColour, IReadOnlyList<Rect> Slots, IReadOnlyList<string> Words, SpriteSnapshot Tab);
+
+    public sealed record AnswerSnapshot(string Sentence, Rect SentenceArea, bool ShowsWrong, bool ShowsRight, string Word, Rect WordArea, Rect StrikeArea, uint StrikeColour, string Message, Rect MessageArea, uint MessageColour, string Solved, Rect SolvedArea);
 
     public sealed record BookSnapshot(string Story, Rect StoryArea, string Score, Rect ScoreArea, uint ScoreColour, SpriteSnapshot Picture, IReadOnlyList<Rect> Icons);
 

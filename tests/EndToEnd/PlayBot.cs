@@ -55,9 +55,10 @@ public sealed class PlayBot(World world, HeadlessBackend input)
     /// opens the panel and chooses the right word; with <paramref name="wrongFirst"/> it first
     /// chooses a wrong one, closes, and waits for the controls to come back before trying again.
     /// Returns the sentence's number. <paramref name="whileOpen"/>, when given, runs once the panel
-    /// has first opened with the three words on it, before anything is chosen.
+    /// has first opened with the three words on it, before anything is chosen; <paramref name="afterWrong"/>
+    /// runs just after the wrong word has been evaluated, and <paramref name="afterRight"/> just after the right one.
     /// </summary>
-    public int SolveSentence(bool wrongFirst, Action? whileOpen = null)
+    public int SolveSentence(bool wrongFirst, Action? whileOpen = null, Action? afterWrong = null, Action? afterRight = null)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -73,6 +74,18 @@ public sealed class PlayBot(World world, HeadlessBackend input)
 
         List<Dialog> bubbles = [];
         StepUntil(() => Bubbles(bubbles).Count == 3 && bubbles.All(b => b.SceneObject.CompareTag("Pickable")), 300, $"three bubbles of sentence {sentence} on the ground");
+
+        // Every word on the ground reads: no bubble lies over another, and each is drawn in front of the hero.
+        for (int a = 0; a < bubbles.Count; a++)
+        {
+            Assert.True(bubbles[a].Transform.Position.Z < hero.Transform.Position.Z, $"the bubble '{bubbles[a].Word}' is drawn behind the hero");
+            for (int b = a + 1; b < bubbles.Count; b++)
+            {
+                Rect first = bubbles[a].RestingRect;
+                Rect second = bubbles[b].RestingRect;
+                Assert.False(first.Overlaps(second), $"the bubbles '{bubbles[a].Word}' at {first} and '{bubbles[b].Word}' at {second} of sentence {sentence} overlap");
+            }
+        }
 
         // A bubble lying in a pit is picked first: stepping into the pit loses only the words held
         // at that moment, and none are held yet.
@@ -95,12 +108,14 @@ public sealed class PlayBot(World world, HeadlessBackend input)
         {
             Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord, whileOpen));
             whileOpen = null;
+            afterWrong?.Invoke();
 
             // The wrong word holds the controls for a while; the panel opens again once they are back.
             StepUntil(() => InputController.CanMove, 300, "the controls come back after a wrong word");
         }
 
         Assert.Equal(1, Choose(story, o => o == right, whileOpen));
+        afterRight?.Invoke();
         return sentence;
     }
 
@@ -211,7 +226,7 @@ public sealed class PlayBot(World world, HeadlessBackend input)
             }
 
             _world.Step();
-            Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position.X})");
+            Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position}, free to move: {InputController.CanMove}, in state {hero.GetComponent<StatesManager>()?.State})");
         }
 
         _input.KeyUp(KeyCode.RightArrow);

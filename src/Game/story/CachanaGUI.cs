@@ -206,11 +206,20 @@ public sealed class CachanaGUI : Component
         return k >= 0 ? CachanaColors[k] : Color.White;
     }
 
-    /// <summary>Shows <paramref name="score"/> at once; the menu and panel scores follow at the next count-up.</summary>
+    /// <summary>
+    /// Shows <paramref name="score"/> at once, on the score label and on the pause, game-over and
+    /// end panels alike: a resumed stage starts from its stored score, and a panel that still
+    /// showed the scene's starting 0 would tell the child a different score from the one on screen.
+    /// </summary>
     public void SetScore(int score)
     {
+        StopRoutine(_countUp);
+        _countUp = default;
         _score = score;
         ShowScore(CachanaScore);
+        ShowNumber(MenuScore);
+        ShowNumber(EndScore);
+        ShowNumber(GameOverScore);
     }
 
     /// <summary>Counts the shown score up by <paramref name="score"/> in steps of 5, one step per 0.01 s of game time.</summary>

@@ -25,6 +25,9 @@ public sealed class StoryMode : Component
     private static readonly Color WrongColor = Color.FromBytes(97, 245, 255, 255);
     private static readonly Color LostColor = Color.FromBytes(240, 0, 0, 255);
 
+    // The keys that choose the first, second and third offered word while the panel is open.
+    private static readonly KeyCode[] SlotKeys = [KeyCode.I, KeyCode.O, KeyCode.P];
+
     private static readonly Vector3 OpenPosition = new(0f, -274f, 0f);
     private static readonly Vector3 TypedPosition = new(0f, -362.4f, 0f);
     private static readonly Vector3 AnsweredPosition = new(0f, -361.4f, 0f);
@@ -72,6 +75,9 @@ public sealed class StoryMode : Component
 
     /// <summary>Shown while the panel is open.</summary>
     public SceneObject? Mask;
+
+    /// <summary>What the panel shows after an answer: the struck wrong word with "Try again!", or the solved sentence in green.</summary>
+    public WordFeedback? Feedback;
 
     /// <summary>The text of an empty option slot.</summary>
     public string EmptyWord = "________";
@@ -291,24 +297,40 @@ public sealed class StoryMode : Component
             return;
         }
 
-        if (ExtendedInput.GetKeyDown(KeyCode.Return))
-        {
-            ToggleMode();
-        }
-
         if (!_active)
         {
+            if (ExtendedInput.GetKeyDown(KeyCode.Return) || ExtendedInput.GetKeyDown(KeyCode.KeypadEnter))
+            {
+                ToggleMode();
+            }
+
             return;
         }
 
-        if (ExtendedInput.GetKeyDown(KeyCode.DownArrow))
+        // While the panel is open the keyboard controller is silent, so the panel reads every key
+        // that chooses a word: the arrows walk the highlight over the offered words, I, O and P go
+        // straight to the first, second and third, and Return closes with the highlighted one.
+        if (ExtendedInput.GetKeyDown(KeyCode.DownArrow) || ExtendedInput.GetKeyDown(KeyCode.RightArrow))
         {
-            MoveSelection(jNumUtil.CycleNumber(_index, 1, Options.Length, 0));
+            StepSelection(1);
         }
 
-        if (ExtendedInput.GetKeyDown(KeyCode.UpArrow))
+        if (ExtendedInput.GetKeyDown(KeyCode.UpArrow) || ExtendedInput.GetKeyDown(KeyCode.LeftArrow))
         {
-            MoveSelection(jNumUtil.CycleNumber(_index, -1, Options.Length, 0));
+            StepSelection(-1);
+        }
+
+        for (int i = 0; i < SlotKeys.Length; i++)
+        {
+            if (ExtendedInput.GetKeyDown(SlotKeys[i]) && IsOffered(i))
+            {
+                MoveSelection(i);
+            }
+        }
+
+        if (ExtendedInput.GetKeyDown(KeyCode.Return) || ExtendedInput.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            ToggleMode();
         }
     }
 
@@ -344,6 +366,26 @@ public sealed class StoryMode : Component
         InputController.CanMove = !hold;
     }
 
+    // Moves the highlight to the next (or previous) slot that shows an offered word, wrapping
+    // round; the empty slots are passed over, so every step lands on a word the child can see.
+    // With no word collected the highlight stays where it is.
+    private void StepSelection(int direction)
+    {
+        int length = Options.Length;
+        for (int step = 1; step <= length; step++)
+        {
+            int slot = jNumUtil.CycleNumber(_index, direction * step, length, 0);
+            if (IsOffered(slot))
+            {
+                MoveSelection(slot);
+                return;
+            }
+        }
+    }
+
+    private bool IsOffered(int slot) =>
+        (uint)slot < (uint)Options.Length && Options[slot].Text != EmptyWord && Options[slot].Text.Length > 0;
+
     private void Enter()
     {
         if (PauseButton.Pause)
@@ -353,6 +395,7 @@ public sealed class StoryMode : Component
 
         Time.TimeScale = 0f;
         _active = true;
+        Feedback?.Hide();
         ShuffleOptions();
         MoveSelection(Options.Length - 1);
         Mask?.SetActive(true);
@@ -404,6 +447,11 @@ public sealed class StoryMode : Component
                 ZevOvuVavConect.SaveAccion(AnswerLine(chosen, "InCorrecta"), 0);
                 TabSignal(blink: true, WrongColor);
                 StartTimed(ActivateMovement(2.3f));
+
+                // The wrong word leaves the sentence (it is shown struck through on the card
+                // instead), so the blank is offered again and no wrong word stays in red.
+                ChangeInText(TypedBlank);
+                Feedback?.ShowWrong(chosen);
                 break;
             case 0:
                 TabSignal(blink: false, PendingColor);
@@ -415,7 +463,12 @@ public sealed class StoryMode : Component
                 _awardIndex = _cachanaIndex;
                 _trysIndex = _trys;
                 TabSignal(blink: false, PendingColor);
+                string solved = WordFeedback.MarkRight(Text?.Text ?? "", chosen);
                 StartSentence(2f, _storyIndex);
+
+                // The sentence itself is cleared for the next one; the solved one stays on show,
+                // its word in green, until the next is typed.
+                Feedback?.ShowRight(solved);
                 break;
         }
 
@@ -508,6 +561,7 @@ public sealed class StoryMode : Component
             yield return Wait.Seconds(timeout);
         }
 
+        Feedback?.Hide();
         int n = storyIndex + _cachanaIndex;
         string[] words = StringTable.ReadString(Key("gameplay.story", n)).Split(' ');
         _answer = Word(n, "a");

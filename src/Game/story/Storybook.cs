@@ -54,6 +54,8 @@ public sealed class Storybook : Component
     public StoryOrder[] Order = [];
 
     private int _orderIndex;
+    private bool _started;
+    private bool _listening;
 
     /// <summary>The page shown.</summary>
     public int OrderIndex => _orderIndex;
@@ -89,7 +91,50 @@ public sealed class Storybook : Component
     }
 
     /// <inheritdoc/>
-    protected override void Start() => ChangeContent();
+    protected override void Awake()
+    {
+        // The book is made once with the menu but read in whatever language the child picks
+        // later: it listens for every change, so the sentences and the score word never stay in
+        // the language of the first opening.
+        StringTable.LangChange += OnLangChange;
+        _listening = true;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // Opened again after a language change made while it was shut (it heard the change, but
+        // a closed book draws nothing), or after the progress changed.
+        if (_started)
+        {
+            ChangeContent(resume: false);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        _started = true;
+        ChangeContent();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            StringTable.LangChange -= OnLangChange;
+            _listening = false;
+        }
+    }
+
+    private void OnLangChange(SystemLanguage lang)
+    {
+        if (_started && IsActiveAndEnabled)
+        {
+            ChangeContent(resume: false);
+        }
+    }
 
     /// <summary>The page score of a sentence's stored entry and its icon colour; no colour leaves the template's.</summary>
     private static (int Score, Color? Color) Award(int stored) => stored switch
@@ -101,7 +146,9 @@ public sealed class Storybook : Component
         _ => (0, null),
     };
 
-    private void ChangeContent()
+    // Draws the page. Only turning to a page (and the first drawing) makes its chapter the
+    // resume point; drawing the same page again in another language leaves the resume point alone.
+    private void ChangeContent(bool resume = true)
     {
         if (_orderIndex < 0 || _orderIndex >= Order.Length || Order[_orderIndex] is not { } chapter)
         {
@@ -110,7 +157,7 @@ public sealed class Storybook : Component
 
         bool reached = GameProgress.CheckProgress(chapter.StoryIndex) != -1;
         ShowPicture(reached);
-        ShowText(chapter, reached);
+        ShowText(chapter, reached, resume);
 
         if (Cachanas is not null)
         {
@@ -161,7 +208,7 @@ public sealed class Storybook : Component
         Image.SpriteName = (_orderIndex + 1).ToString(CultureInfo.InvariantCulture) + "a";
     }
 
-    private void ShowText(StoryOrder chapter, bool reached)
+    private void ShowText(StoryOrder chapter, bool reached, bool resume)
     {
         if (!reached)
         {
@@ -173,7 +220,11 @@ public sealed class Storybook : Component
             return;
         }
 
-        GameProgress.ChangeScene(chapter.StageName);
+        if (resume)
+        {
+            GameProgress.ChangeScene(chapter.StageName);
+        }
+
         var text = new StringBuilder();
         for (int n = chapter.StoryIndex; n < chapter.StoryIndex + chapter.StoryCount; n++)
         {

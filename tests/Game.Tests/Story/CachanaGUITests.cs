@@ -135,7 +135,7 @@ public sealed class CachanaGUITests : IDisposable
     {
         _widget.SetScore(40);
         Assert.Equal("Puntos: 40", _score.Text);
-        Assert.Equal("0", _menu.Text);
+        Assert.Equal(["40", "40", "40"], new[] { _menu.Text, _end.Text, _gameOver.Text });
         _widget.SetCachanas(2);
 
         // The first step is taken at once; the rest wait for game time.

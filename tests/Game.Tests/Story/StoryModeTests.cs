@@ -31,6 +31,7 @@ public sealed class StoryModeTests : IDisposable
             <string>gameplay.word13a</string>
             <string>gameplay.word13b</string>
             <string>gameplay.word13c</string>
+            <string>system.gui.tryagain</string>
           </Keys>
           <Values>
             <ArrayOfString><string>El [ff0000][-] brilla</string></ArrayOfString>
@@ -41,6 +42,7 @@ public sealed class StoryModeTests : IDisposable
             <ArrayOfString><string>sale</string></ArrayOfString>
             <ArrayOfString><string>come</string></ArrayOfString>
             <ArrayOfString><string>baila</string></ArrayOfString>
+            <ArrayOfString><string>¡Prueba otra vez!</string></ArrayOfString>
           </Values>
         </StringTableData>
         """;
@@ -62,6 +64,7 @@ public sealed class StoryModeTests : IDisposable
     private SceneObject _mask = null!;
     private SceneObject _marker = null!;
     private CachanaGUI _cachanas = null!;
+    private WordFeedback _feedback = null!;
 
     public StoryModeTests()
     {
@@ -192,7 +195,7 @@ public sealed class StoryModeTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_move_the_selection_round_the_slots_and_the_selected_word_stands_in_the_blank()
+    public void The_arrows_move_the_selection_round_the_offered_words_and_the_selected_word_stands_in_the_blank()
     {
         Build();
         Typed(12);
@@ -208,13 +211,96 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal(Vector3.One, _marker.Transform.LocalScale);
         Assert.Equal(_slots[0].Transform.Position, _marker.Transform.Position);
 
-        Press(KeyCode.DownArrow);
-        Assert.Equal("El [ff0000]________[-] brilla ", _text.Text);
-        Press(KeyCode.UpArrow);
-        Press(KeyCode.UpArrow);
-        Assert.Equal(3, _mode.SelectedIndex);
-        Assert.Equal(Color.Black, _slots[0].Color);
-        Assert.Equal(Color.Red, _slots[3].Color);
+        // One word offered: every arrow lands on it again, never on an empty slot.
+        foreach (KeyCode key in new[] { KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.LeftArrow })
+        {
+            Press(key);
+            Assert.Equal(0, _mode.SelectedIndex);
+            Assert.Equal("El [ff0000]sol[-] brilla ", _text.Text);
+        }
+
+        Assert.True(StoryMode.Active);
+    }
+
+    // The panel opens on the empty slot 3 with three words offered in slots 0 to 2.
+    [Theory]
+    [InlineData("Down", 0)]
+    [InlineData("Right", 0)]
+    [InlineData("Up", 2)]
+    [InlineData("Left", 2)]
+    [InlineData("Down Down", 1)]
+    [InlineData("Right Right Right", 2)]
+    [InlineData("Down Down Down Down", 0)]
+    [InlineData("Up Up Up", 0)]
+    [InlineData("Left Right", 0)]
+    [InlineData("I", 0)]
+    [InlineData("O", 1)]
+    [InlineData("P", 2)]
+    [InlineData("P Down", 0)]
+    [InlineData("I Left", 2)]
+    [InlineData("O I", 0)]
+    public void While_the_panel_is_open_each_key_moves_the_highlight_to_its_word(string keys, int slot)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Press(KeyCode.Return);
+        Assert.True(StoryMode.Active);
+
+        foreach (string key in keys.Split(' '))
+        {
+            Press(Key(key));
+        }
+
+        Assert.True(StoryMode.Active);
+        Assert.Equal(slot, _mode.SelectedIndex);
+        Assert.Equal(Color.Red, _slots[slot].Color);
+        Assert.Equal(_slots[slot].Transform.Position, _marker.Transform.Position);
+        Assert.Equal($"El [ff0000]{_slots[slot].Text}[-] brilla ", _text.Text);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("I", 1, 0)]
+    [InlineData("O", 1, 3)]
+    [InlineData("P", 1, 3)]
+    [InlineData("I", 2, 0)]
+    [InlineData("O", 2, 1)]
+    [InlineData("P", 2, 3)]
+    public void A_letter_key_chooses_only_a_slot_that_offers_a_word(string key, int collected, int slot)
+    {
+        Build();
+        Typed(12);
+        Pick(new[] { "sol", "mar" }[..collected]);
+        Press(KeyCode.Return);
+
+        Press(Key(key));
+
+        Assert.Equal(slot, _mode.SelectedIndex);
+    }
+
+    [Theory]
+    [InlineData("Return", "I")]
+    [InlineData("Return", "O")]
+    [InlineData("Enter", "P")]
+    [InlineData("Enter", "Down Down")]
+    public void Return_or_Enter_chooses_the_highlighted_word_and_closes_the_panel_as_the_tab_would(string close, string keys)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Press(KeyCode.Return);
+        foreach (string key in keys.Split(' '))
+        {
+            Press(Key(key));
+        }
+
+        string chosen = _slots[_mode.SelectedIndex].Text;
+        Press(Key(close));
+
+        Assert.False(StoryMode.Active);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal([chosen == "sol" ? 1 : -1], _heard);
     }
 
     [Fact]
@@ -288,6 +374,113 @@ public sealed class StoryModeTests : IDisposable
         Assert.True(UIControlls.EnableControls);
         _world.Step(6);
         Assert.Equal(new Vector3(0f, -361.4f, 0f), _mode.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("mar")]
+    [InlineData("pez")]
+    public void A_wrong_word_is_shown_struck_through_and_shaking_beside_try_again_and_the_blank_is_offered_again(string wrong)
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar", "pez");
+        Assert.False(_feedback.ShowsWrong);
+
+        Answer(wrong);
+
+        // The wrong word has left the sentence: the red blank is there again, as before the choice.
+        Assert.Equal("El [ff0000]______[-] brilla ", _text.Text);
+        Assert.True(_feedback.ShowsWrong);
+        Assert.False(_feedback.ShowsRight);
+        Assert.Equal(wrong, _feedback.Word!.Text);
+        Assert.Equal("¡Prueba otra vez!", _feedback.Message!.Text);
+
+        // The word and the message stand side by side, the pair centred on the card.
+        UILabel shown = _feedback.Word;
+        UILabel message = _feedback.Message;
+        float wordRight = shown.Transform.LocalPosition.X + (shown.PrintedSize.X / 2f);
+        float messageLeft = message.Transform.LocalPosition.X - (message.PrintedSize.X / 2f);
+        Assert.Equal(_feedback.Spacing, messageLeft - wordRight, 2);
+        float pairLeft = shown.Transform.LocalPosition.X - (shown.PrintedSize.X / 2f);
+        float pairRight = message.Transform.LocalPosition.X + (message.PrintedSize.X / 2f);
+        Assert.Equal(0f, (pairLeft + pairRight) / 2f, 2);
+
+        // The strike crosses the whole word, a little past each end, at the word's height.
+        UISprite strike = _feedback.Strike!;
+        Assert.True(strike.SceneObject.ActiveInHierarchy);
+        float width = _feedback.Word.PrintedSize.X;
+        Assert.True(width > 0f);
+        Assert.Equal(width + (2f * _feedback.StrikeOverhang), strike.Size.X, 3);
+        Assert.Equal(_feedback.Word.Transform.LocalPosition.X, strike.Transform.LocalPosition.X);
+        Assert.Equal(_feedback.Word.Transform.LocalPosition.Y - _feedback.StrikeDrop, strike.Transform.LocalPosition.Y);
+
+        // The card shakes from side to side, then rests where it belongs.
+        var home = new Vector3(0f, 300f, 0f);
+        List<float> swings = [];
+        for (int i = 0; i < 8; i++)
+        {
+            _world!.Step();
+            swings.Add(_feedback.Card!.Transform.LocalPosition.X);
+        }
+
+        Assert.Contains(swings, x => x > 3f);
+        Assert.Contains(swings, x => x < -3f);
+        _world!.Step(6);
+        Assert.Equal(home, _feedback.Card!.Transform.LocalPosition);
+        Assert.True(_feedback.ShowsWrong);
+
+        // Gone when the hero is free again, 2.3 s of game time after the answer.
+        StepUntil(() => InputController.CanMove, 60);
+        _world.Step(2);
+        Assert.False(_feedback.ShowsWrong);
+        Assert.False(_feedback.Card.ActiveSelf);
+        Assert.Equal([-1], _heard);
+        Assert.Equal(1, _mode.Trys);
+    }
+
+    [Fact]
+    public void Opening_the_panel_again_takes_the_wrong_word_away_at_once()
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar");
+        Answer("mar");
+        _world!.Step(3);
+        Assert.True(_feedback.ShowsWrong);
+
+        _mode.ToggleMode();
+
+        Assert.True(StoryMode.Active);
+        Assert.False(_feedback.ShowsWrong);
+        Assert.Equal(new Vector3(0f, 300f, 0f), _feedback.Card!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_right_word_stands_in_its_sentence_in_green_until_the_next_sentence_is_typed()
+    {
+        Build();
+        Typed(12);
+        Pick("sol", "mar");
+        Answer("mar");
+        Answer("sol");
+
+        Assert.Equal([-1, 1], _heard);
+        Assert.Equal("", _text.Text);
+        Assert.True(_feedback.ShowsRight);
+        Assert.Equal("El " + WordFeedback.RightMark + "sol[-] brilla ", _feedback.Solved!.Text);
+        Assert.DoesNotContain("[ff0000]", _feedback.Solved.Text, StringComparison.Ordinal);
+
+        // The wrong word's card leaves with the right answer: only one sign at a time.
+        Assert.False(_feedback.ShowsWrong);
+        Assert.False(_feedback.Card!.ActiveSelf);
+
+        // Still on show through the two seconds before the next sentence, gone once it is typed.
+        _world!.Step(30);
+        Assert.True(_feedback.ShowsRight);
+        StepUntil(() => _text.Text != "", 20);
+        Assert.False(_feedback.ShowsRight);
+        StepUntil(() => !_mode.Locked, 80);
+        Assert.Equal("La luna [ff0000]______[-] ", _text.Text);
     }
 
     [Fact]
@@ -482,7 +675,21 @@ public sealed class StoryModeTests : IDisposable
         _mask = Child(panel, "Mask");
         _mask.SetActive(false);
 
+        // The answer card above the panel and the solved sentence where the sentence stands.
+        SceneObject feedback = Child(panel, "Feedback");
+        _feedback = feedback.AddComponent<WordFeedback>();
+        SceneObject card = Child(feedback, "Card");
+        card.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
+        _feedback.Card = card;
+        _feedback.Message = Child(card, "Message").AddComponent<UILabel>();
+        _feedback.Word = Child(card, "Word").AddComponent<UILabel>();
+        _feedback.Word.Transform.LocalPosition = new Vector3(-150f, 0f, 0f);
+        _feedback.Strike = Child(card, "Strike").AddComponent<UISprite>();
+        _feedback.Strike.Size = new Vector2(10f, 6f);
+        _feedback.Solved = Child(feedback, "Solved").AddComponent<UILabel>();
+
         _mode = panel.AddComponent<StoryMode>();
+        _mode.Feedback = _feedback;
         _mode.Tab = _tab;
         _mode.Text = _text;
         _mode.Options = _slots;
@@ -527,6 +734,16 @@ public sealed class StoryModeTests : IDisposable
         _mode.ToggleMode();
         Assert.False(StoryMode.Active);
     }
+
+    private static KeyCode Key(string name) => name switch
+    {
+        "Down" => KeyCode.DownArrow,
+        "Up" => KeyCode.UpArrow,
+        "Left" => KeyCode.LeftArrow,
+        "Right" => KeyCode.RightArrow,
+        "Enter" => KeyCode.KeypadEnter,
+        _ => Enum.Parse<KeyCode>(name),
+    };
 
     private void Press(KeyCode key)
     {

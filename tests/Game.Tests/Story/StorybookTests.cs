@@ -152,6 +152,51 @@ public sealed class StorybookTests : IDisposable
         Assert.Equal("Puntos: 220", book.ScoreLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Spanish)]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.French)]
+    public void The_page_follows_the_language_chosen_after_the_book_was_first_opened(SystemLanguage lang)
+    {
+        GameProgress.SaveProgress(0, 0);
+        GameProgress.SaveProgress(1, 1);
+        StringTable.CurrentLang = SystemLanguage.German;
+        Storybook book = Book(Chapter("Stage00", 0, 2));
+        Assert.Equal("Puntos: 170", book.ScoreLabel!.Text);
+
+        // Shut, the language changed, and opened again.
+        book.SceneObject.SetActive(false);
+        StringTable.CurrentLang = lang;
+        book.SceneObject.SetActive(true);
+        _world.Step();
+
+        string Filled(int n) => StringTable.ReadString("gameplay.story" + n, lang).Replace("[ff0000][-]", StringTable.ReadString("gameplay.word" + n + "a", lang), StringComparison.Ordinal);
+        Assert.Equal(Filled(0) + "\n" + Filled(1), book.StoryLabel!.Text);
+        Assert.Equal(StringTable.ReadString("system.gui.score", lang) + ": 170", book.ScoreLabel!.Text);
+        Assert.Equal(2, Icons().Count);
+    }
+
+    [Fact]
+    public void A_language_change_with_the_book_open_redraws_the_page_and_leaves_the_resume_point_alone()
+    {
+        GameProgress.SaveProgress(0, 0);
+        Storybook book = Book(Chapter("Stage00", 0, 1));
+        Assert.Equal("Stage00", GameProgress.InitalScene);
+        GameProgress.InitalScene = "Stage05";
+
+        StringTable.CurrentLang = SystemLanguage.English;
+
+        Assert.Equal("Sentence 0 with a good0 gap", book.StoryLabel!.Text);
+        Assert.Equal("Score: 100", book.ScoreLabel!.Text);
+        Assert.Equal("Stage05", GameProgress.InitalScene);
+
+        // A book destroyed with its menu hears no more changes.
+        SceneObject.Destroy(book.SceneObject);
+        _world.Step();
+        StringTable.CurrentLang = SystemLanguage.French;
+        Assert.Equal("Sentence 0 with a good0 gap", book.StoryLabel.Text);
+    }
+
     [Fact]
     public void A_stored_value_outside_the_known_ones_keeps_the_template_colour_and_scores_nothing()
     {

@@ -24,6 +24,19 @@ public class Dialog : PickableObject
     /// <summary>Speed of falling and of the flight off screen, in world units per second.</summary>
     public static float Speed = DefaultSpeed;
 
+    /// <summary>How far in front of the nearest figure a resting bubble is drawn, in depth units.</summary>
+    public const float InFront = 2f;
+
+    // The bubbles that have been dropped and not yet picked, in the order they fell: each new one
+    // comes to rest where it covers none of them.
+    private static readonly List<Dialog> Resting = [];
+
+    private Vector3 _landing;
+    private float _fallStartX;
+    private float _fallTotal;
+    private bool _laidOut;
+    private bool _stacked;
+
     /// <summary>The stage's camera, handed over by whoever creates or owns the bubble.</summary>
     public GameCamera? GCamera;
 
@@ -56,13 +69,27 @@ public class Dialog : PickableObject
     {
         FallDistance = Transform.Position.Y - monsterPosition.Y - GroundOffset;
         Transform.SetParent(Transform.Parent?.Parent, worldPositionStays: true);
+        LayOut();
         if (States is not null)
         {
             States.State = "Fall";
         }
     }
 
-    internal static new void ResetStatics() => Speed = DefaultSpeed;
+    /// <summary>
+    /// The rectangle, in world units, the bubble covers where it comes to rest (where it is, for
+    /// one not dropped); from its trigger volume, else its sprite.
+    /// </summary>
+    public Rect RestingRect => RectAt(_laidOut ? _landing : Transform.Position);
+
+    /// <summary>The bubbles dropped and not picked yet, in the order they fell.</summary>
+    internal static IReadOnlyList<Dialog> Dropped => Resting;
+
+    internal static new void ResetStatics()
+    {
+        Speed = DefaultSpeed;
+        Resting.Clear();
+    }
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -83,6 +110,17 @@ public class Dialog : PickableObject
     }
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Resting.Remove(this);
+        _laidOut = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Resting.Remove(this);
+
+    /// <inheritdoc/>
     protected override void OnTriggerStay(Collider other)
     {
         if (other.CompareTag("SpecialPlayer") && !IsHeld)
@@ -94,6 +132,8 @@ public class Dialog : PickableObject
     /// <inheritdoc/>
     protected override IEnumerator PickUp()
     {
+        // Picked: its place on the ground is free for the next bubble that falls.
+        Resting.Remove(this);
         if (Text is not null)
         {
             StoryMode.PickupOption(Text.Text);
@@ -142,8 +182,24 @@ public class Dialog : PickableObject
     private void OnFallUpdate(SceneObject sender, string state)
     {
         float step = Time.DeltaTime * Speed;
-        Transform.Position -= new Vector3(0f, step, 0f);
+        Vector3 p = Transform.Position - new Vector3(0f, step, 0f);
         FallDistance -= step;
+
+        // A bubble that must rest beside another drifts sideways as it falls, arriving over its
+        // place as it lands; one whose place is free falls straight down.
+        if (_laidOut && p.X != _landing.X)
+        {
+            float done = _fallTotal > 0f ? Math.Clamp(1f - (FallDistance / _fallTotal), 0f, 1f) : 1f;
+            p.X = FallDistance <= 0f ? _landing.X : _fallStartX + ((_landing.X - _fallStartX) * done);
+        }
+
+        // A bubble stacked over others lands exactly on its row, never sunk into the one below.
+        if (_laidOut && _stacked && FallDistance <= 0f)
+        {
+            p.Y = _landing.Y;
+        }
+
+        Transform.Position = p;
         if (FallDistance <= 0f)
         {
             States!.State = "Pickable";
@@ -153,6 +209,82 @@ public class Dialog : PickableObject
     private IEnumerator OnPickableBegin(SceneObject sender, string state)
     {
         SceneObject.Tag = "Pickable";
+
+        // On the ground the word is drawn in front of every figure of the stage, so neither the
+        // hero standing on it to pick it nor a creature passing by can hide it.
+        Vector3 local = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(local.X, local.Y, TransformDepth.NearestDepth - InFront);
         yield return null;
+    }
+
+    // Chooses where the bubble will rest: its own spot below, unless another dropped bubble lies
+    // (or is falling) there; then beside or above it, so every word stays readable.
+    private void LayOut()
+    {
+        Resting.RemoveAll(d => d.IsDestroyed || d.SceneObject.IsQueuedForDestruction || !d.IsActiveAndEnabled || d.IsPicked);
+        Resting.Remove(this);
+        Vector3 at = Transform.Position;
+        var below = new Vector3(at.X, at.Y - Math.Max(0f, FallDistance), at.Z);
+        List<Rect> taken = [];
+        foreach (Dialog other in Resting)
+        {
+            if (other.Transform.Parent == Transform.Parent)
+            {
+                taken.Add(other.RestingRect);
+            }
+        }
+
+        (float minX, float maxX) = Ground();
+        Vector2 move = BubbleLayout.Place(RectAt(below), taken, minX, maxX);
+        _landing = below + new Vector3(move.X, move.Y, 0f);
+
+        // Stacked over others, the bubble falls less far; the fall keeps its speed and its steps.
+        FallDistance -= move.Y;
+        _fallStartX = at.X;
+        _fallTotal = Math.Max(0f, FallDistance);
+        _stacked = move.Y > 0f;
+        _laidOut = true;
+        Resting.Add(this);
+    }
+
+    // The stretch of ground the hero can walk on: the base layer of the stage whose actors the
+    // bubble lies among, minus the hero's half width at each end; unbounded outside a stage.
+    private (float Min, float Max) Ground()
+    {
+        const float HeroHalfWidth = 40f;
+        if (Transform.Parent?.Parent?.SceneObject.GetComponent<Stage>() is { } stage)
+        {
+            foreach (StageLayer layer in stage.Layers)
+            {
+                if (layer is { LayerID: 0, transform: { } ground } && layer.Width > 0f)
+                {
+                    float left = ground.Position.X;
+                    return (left + HeroHalfWidth, left + layer.Width - HeroHalfWidth);
+                }
+            }
+        }
+
+        return (float.NegativeInfinity, float.PositiveInfinity);
+    }
+
+    private Rect RectAt(Vector3 position)
+    {
+        Vector3 scale = Transform.LossyScale;
+        float sx = MathF.Abs(scale.X);
+        float sy = MathF.Abs(scale.Y);
+        if (GetComponent<BoxCollider>() is { } box)
+        {
+            Vector2 size = new(box.Size.X * sx, box.Size.Y * sy);
+            Vector2 centre = new(position.X + (box.Center.X * sx), position.Y + (box.Center.Y * sy));
+            return new Rect(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+        }
+
+        if (GetComponent<UISprite>() is { } sprite)
+        {
+            Vector2 size = new(sprite.Size.X * sx, sprite.Size.Y * sy);
+            return new Rect(position.X - (sprite.Pivot.X * size.X), position.Y - (sprite.Pivot.Y * size.Y), size.X, size.Y);
+        }
+
+        return new Rect(position.X, position.Y, 0f, 0f);
     }
 }
