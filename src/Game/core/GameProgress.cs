@@ -215,6 +215,17 @@ public sealed class GameProgress : Component
         InitalScene = DefaultScene;
     }
 
+    /// <summary>
+    /// Registers the record with the game bridge: a save from the platform client is loaded through
+    /// <see cref="CheckData"/> (one that came before this scene is handed over now), and the client
+    /// gets the newest record before it closes a session.
+    /// </summary>
+    protected override void Awake()
+    {
+        ZevOvuVavConect.ProgressSaver = SaveLoadedRecord;
+        ZevOvuVavConect.ProgressReceiver = CheckData;
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -225,7 +236,16 @@ public sealed class GameProgress : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit() => SaveLoadedRecord();
+
+    /// <summary>Saves only a record that has been loaded: an empty one must never replace the player's save.</summary>
+    private static void SaveLoadedRecord()
+    {
+        if (Loaded)
+        {
+            SaveData();
+        }
+    }
 
     private static int EntryScore(int entry) => entry switch
     {

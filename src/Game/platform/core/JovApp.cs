@@ -107,6 +107,7 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
         internetAvailable = false;
         currentGameSesion = null;
         gameInfoStrings = [];
+        SessionEnding = null;
         Panels = JovNoPanels.Instance;
         DebugOverlay = JovLogDebugOverlay.Instance;
         Clock = () => DateTime.Now;
