@@ -1,0 +1,74 @@
+using Starword.Engine;
+using Starword.Engine.UI.Controls;
+using Starword.ServiceClient.Tests.Support;
+
+namespace Starword.EndToEnd.Tests.Accounts;
+
+/// <summary>
+/// The deletion panel in the real window, in Spanish, English and French: each field's label is written
+/// whole beside its field, none of its letters under the field.
+/// </summary>
+[Collection(nameof(GameStaticsCollection))]
+public sealed class DeletionWindowTests : IDisposable
+{
+    private const string Delete = "Screens/DeleteUser/PanelDeleteUser/";
+    private static readonly uint Ink = Picture.Pack(0x2b, 0x1a, 0x0e);
+
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-deletion-window-").FullName;
+    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
+
+    public void Dispose()
+    {
+        _service.Dispose();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    /// <summary>Where the label's words are drawn on the screen, from its laid-out lines and its alignment.</summary>
+    private static Rect Written(Text label)
+    {
+        Rect box = label.ScreenRect;
+        float scale = box.Width / label.Size.X;
+        float width = label.Layout.Size.X * scale;
+        float pad = label.Padding * scale;
+        float x = label.Align switch
+        {
+            ControlTextAlign.Right => box.X + box.Width - pad - width,
+            ControlTextAlign.Center => box.X + ((box.Width - width) / 2f),
+            _ => box.X + pad,
+        };
+        return new Rect(x, box.Y, width, box.Height);
+    }
+
+    [Theory]
+    [InlineData("es")]
+    [InlineData("en")]
+    [InlineData("fr")]
+    public void The_deletion_panels_labels_stand_whole_beside_their_fields(string language)
+    {
+        string shot = Path.Combine(_temp, "shots", $"delete_{language}.png");
+        var labels = new List<(string Name, Rect Label, Rect Field)>();
+        using (AccountRun run = AccountRun.StartInWindow(Path.Combine(_temp, language), _service.Origin, language))
+        {
+            run.WaitForPanel("Screens/Login");
+            run.Click("Screens/Login/PanelLogin/Delete");
+            run.WaitForPanel("Screens/DeleteUser");
+            run.TypeInto(Delete + "UserName", "Chaska");
+            foreach (string field in new[] { "UserName", "Password" })
+            {
+                Text label = run.Control<Text>(Delete + field + "Label");
+                labels.Add((field, Written(label), run.Control<InputField>(Delete + field).ScreenRect));
+            }
+
+            run.Screenshot(shot);
+        }
+
+        Picture p = Picture.Load(shot);
+        foreach ((string name, Rect label, Rect field) in labels)
+        {
+            // The label's written words end before its field begins, and they are drawn in ink.
+            Assert.True(label.X + label.Width <= field.X, $"the {name} label's words reach x={label.X + label.Width}, under the field from x={field.X}");
+            int inked = p.Count((int)label.X, (int)label.Y, (int)label.Width, (int)label.Height, Ink, 40);
+            Assert.True(inked > 150, $"only {inked} ink pixels in the {name} label");
+        }
+    }
+}
