@@ -71,4 +71,27 @@ public sealed class DeletionWindowTests : IDisposable
             Assert.True(inked > 150, $"only {inked} ink pixels in the {name} label");
         }
     }
+
+    [WindowFact]
+    public void The_question_panels_show_their_back_button_beside_the_main_one()
+    {
+        string shots = Path.Combine(_temp, "shots");
+        using AccountRun run = AccountRun.StartInWindow(Path.Combine(_temp, "questions"), _service.Origin, "es");
+        run.WaitForPanel("Screens/Login");
+        foreach ((string panel, string content) in new[] { ("Screens/Method1", "Panel1Method"), ("Screens/Method2", "Panel2Method") })
+        {
+            run.Object(panel).GetComponent<Pelmo.Framework.UI.PanelBase>()!.Show();
+            run.Object(panel + "/" + content).SetActive(true);
+            run.WaitForPanel(panel);
+            Rect back = run.Control<Button>(panel + "/" + content + "/Back").ScreenRect;
+            Rect main = run.Control<Button>(panel + "/" + content + "/Continue").ScreenRect;
+            Assert.True(back.XMax < main.X, $"the back button ({back}) runs into the main one ({main})");
+            string shot = Path.Combine(shots, content + ".png");
+            run.Screenshot(shot);
+            Picture p = Picture.Load(shot);
+            Assert.True(p.Count((int)back.X, (int)back.Y, (int)back.Width, (int)back.Height, Ink, 40) > 100, "the back button's word is not written");
+            run.Object(panel).GetComponent<Pelmo.Framework.UI.PanelBase>()!.Hide();
+            run.StepSeconds(1f);
+        }
+    }
 }
