@@ -121,4 +121,29 @@ public sealed class ConnectedModeTests : IDisposable
         Assert.False(GameProgress.Loaded);
         Assert.Equal(Save, _h.HeldSave!.game_data);
     }
+
+    [Fact]
+    public void Sentences_solved_before_the_save_arrives_join_it_and_never_replace_it()
+    {
+        StartClient();
+        _h.HoldSave(Save, "2019-05-03 09:00:00");
+
+        // The game plays on a working record: a stage entry saves nothing over the player's save.
+        var holder = new SceneObject("Bridge");
+        holder.SetActive(false);
+        holder.AddComponent<ZevOvuVavConect>().ServerVersion = true;
+        ZevOvuVavConect.ProgressReceiver = _ => { };
+        holder.SetActive(true);
+        GameProgress.SaveProgress(3, 1);
+        GameProgress.ChangeScene("00");
+        Assert.Equal(Save, _h.HeldSave!.game_data);
+
+        // The save arrives: what it holds stays, the sentence solved meanwhile joins it.
+        GameProgress.CheckData(Save);
+        Assert.Equal("03", GameProgress.InitalScene);
+        Assert.Equal([0, 1, 0, 1, -1], Enumerable.Range(0, 5).Select(GameProgress.CheckProgress));
+
+        GameProgress.ChangeScene("01");
+        Assert.StartsWith("""{"Progress":[0,1,0,1,-1""", _h.HeldSave!.game_data, StringComparison.Ordinal);
+    }
 }
