@@ -108,6 +108,7 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
         currentGameSesion = null;
         gameInfoStrings = [];
         SessionEnding = null;
+        Pelmo.Framework.Localization.PanelLanguageCarry.PanelsShown = false;
         Panels = JovNoPanels.Instance;
         DebugOverlay = JovLogDebugOverlay.Instance;
         Clock = () => DateTime.Now;

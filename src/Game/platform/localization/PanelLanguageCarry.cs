@@ -5,18 +5,22 @@ using Starword.Game.Toolkit;
 namespace Pelmo.Framework.Localization;
 
 /// <summary>
-/// Carries the language the account screens showed into the game on a first start: when a scene
-/// with the game's language chooser opens and the game has no stored language choice yet, the
+/// Carries the language the account screens showed into the game on a first start: when the child
+/// has been on the account screens (the login or active-session panel came up), a scene with the
+/// game's language chooser opens and the game has no stored language choice yet, the
 /// chooser's slot whose first language is the screens' language becomes the stored choice, so the
 /// menu that follows a login speaks the language the child has just read. A stored choice always
 /// wins, and a screens' language that no slot offers leaves the game's own first-start rule.
 /// </summary>
 internal static class PanelLanguageCarry
 {
+    /// <summary>Whether the account screens were in front of the child in this run (an offline start shows none).</summary>
+    public static bool PanelsShown { get; set; }
+
     /// <summary>Writes the stored choice for the chooser of <paramref name="scene"/>, when there is one and no choice is stored.</summary>
     public static void Apply(Scene scene)
     {
-        if (Settings.GetInt(UILang.FirstTimeKey) != 0)
+        if (!PanelsShown || Settings.GetInt(UILang.FirstTimeKey) != 0)
         {
             return;
         }
