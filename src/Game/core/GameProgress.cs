@@ -85,6 +85,13 @@ public sealed class GameProgress : Component
                 Progress = record;
                 InitalScene = scene;
             }
+            else if (ZevOvuVavConect.PlayerIsDefault && Settings.HasKey(ProgressKey + PlayerPrefsEx.LengthSuffix))
+            {
+                // A device that played before connected mode keeps its record in the settings
+                // store; without a save of its own, the default player goes on from there.
+                Progress = PlayerPrefsEx.GetIntArray(ProgressKey);
+                InitalScene = Settings.HasKey(InitialSceneKey) ? Settings.GetString(InitialSceneKey) : DefaultScene;
+            }
             else
             {
                 Progress = NewRecord();

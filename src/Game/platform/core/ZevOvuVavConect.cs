@@ -90,6 +90,9 @@ public sealed class ZevOvuVavConect : Component
     /// <summary>Whether a save has arrived that no progress keeper has taken yet.</summary>
     public static bool HoldsUndeliveredSave => _heldSave is not null;
 
+    /// <summary>Whether the client's current player is the default player (nobody has logged in).</summary>
+    public static bool PlayerIsDefault => !JovApp.IsLoggedIn;
+
     /// <summary>The last progress text that passed through the bridge in either direction.</summary>
     public static string? LastProgress => _progres;
 

@@ -146,4 +146,25 @@ public sealed class ConnectedModeTests : IDisposable
         GameProgress.ChangeScene("01");
         Assert.StartsWith("""{"Progress":[0,1,0,1,-1""", _h.HeldSave!.game_data, StringComparison.Ordinal);
     }
+
+    /// <summary>A device that played before connected mode: its settings record goes on for the default player only.</summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, -1)]
+    public void Without_a_save_the_default_player_goes_on_from_the_settings_record(bool loggedIn, int entry)
+    {
+        Starword.Game.Toolkit.PlayerPrefsEx.SetIntArray(GameProgress.ProgressKey, [0, 0, -1]);
+        Settings.SetString(GameProgress.InitialSceneKey, "01");
+        if (loggedIn)
+        {
+            JovApp.SetPlayerData(new JovApp.PlayerData { id = "42", username = "Luna" });
+        }
+
+        StartClient();
+        Bridge();
+        Create<GameProgress>("Progress");
+
+        Assert.Equal(entry, GameProgress.CheckProgress(1));
+        Assert.Equal(loggedIn ? "00" : "01", GameProgress.InitalScene);
+    }
 }
