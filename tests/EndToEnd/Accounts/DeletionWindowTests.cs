@@ -94,4 +94,35 @@ public sealed class DeletionWindowTests : IDisposable
             run.StepSeconds(1f);
         }
     }
+
+    [WindowFact]
+    public void A_long_answer_list_opens_whole_on_the_screen_with_its_scroll_bar()
+    {
+        const string Method1 = "Screens/Method1/Panel1Method/";
+        string shot = Path.Combine(_temp, "shots", "long_list.png");
+        using AccountRun run = AccountRun.StartInWindow(Path.Combine(_temp, "long"), _service.Origin, "es");
+        run.WaitForPanel("Screens/Login");
+        var panel = run.Object("Screens/Method1").GetComponent<Pelmo.Framework.UI.PasswordResetMethod1Panel>()!;
+        List<Pelmo.Framework.Managers.JovApp.AnswerData> answers = [.. Enumerable.Range(1, 30).Select(i => new Pelmo.Framework.Managers.JovApp.AnswerData { id = "a" + i, answer = "Respuesta " + i, status = "1" })];
+        panel.ReceiveAnswer(new Pelmo.Framework.Managers.JovApp.RecoverProcessBeginData
+        {
+            s = 600,
+            tq = 1,
+            qs = [new Pelmo.Framework.Managers.JovApp.QuestionData { id = "1", question = "¿Cómo se llama tu mascota?", status = "1" }],
+            n1 = answers,
+        });
+        panel.Show();
+        run.Object("Screens/Method1/Panel1Method").SetActive(true);
+        run.WaitForPanel("Screens/Method1");
+        run.Choose(Method1 + "Question", 0);
+        run.Click(Method1 + "Answer");
+        Dropdown list = run.Control<Dropdown>(Method1 + "Answer");
+        Assert.True(list.IsExpanded);
+        Rect open = list.ListRect;
+        run.Screenshot(shot);
+
+        Assert.True(open.Y >= 0 && open.YMax <= 720, $"the open list lies from y={open.Y} to y={open.YMax}");
+        Picture p = Picture.Load(shot);
+        Assert.True(p.Count((int)open.X, (int)open.Y, (int)open.Width, (int)open.Height, Ink, 40) > 300, "the open list's options are not written");
+    }
 }
