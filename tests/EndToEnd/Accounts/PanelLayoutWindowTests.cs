@@ -5,16 +5,17 @@ using Starword.ServiceClient.Tests.Support;
 namespace Starword.EndToEnd.Tests.Accounts;
 
 /// <summary>
-/// The deletion panel in the real window, in Spanish, English and French: each field's label is written
-/// whole beside its field, none of its letters under the field.
+/// Account panels in the real window: the deletion panel's labels written whole beside their fields
+/// (Spanish, English, French), the question panels' back button beside the main one, and a long
+/// answer list open whole on the screen.
 /// </summary>
 [Collection(nameof(GameStaticsCollection))]
-public sealed class DeletionWindowTests : IDisposable
+public sealed class PanelLayoutWindowTests : IDisposable
 {
     private const string Delete = "Screens/DeleteUser/PanelDeleteUser/";
     private static readonly uint Ink = Picture.Pack(0x2b, 0x1a, 0x0e);
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-deletion-window-").FullName;
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-panel-layout-window-").FullName;
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
 
     public void Dispose()
