@@ -27,6 +27,11 @@ public sealed class GameProgress : Component
     private static readonly int StoryCount = 50;
     private static int[]? Progress;
 
+    // Connected: whether the record came from the client's save. Until it has, a record made on
+    // first use is only a working copy: it is never handed over as the player's save, and when the
+    // save arrives the sentences solved meanwhile join it.
+    private static bool _fromSave;
+
     /// <summary>Name of the stage where the game resumes.</summary>
     public static string InitalScene = DefaultScene;
 
@@ -65,23 +70,38 @@ public sealed class GameProgress : Component
     /// <summary>Loads the record once per run: from <paramref name="progress"/> when connected, from the settings store otherwise.</summary>
     public static void CheckData(string? progress)
     {
-        if (Progress is not null)
+        bool connected = Connected;
+        if (Progress is not null && (!connected || _fromSave))
         {
             return;
         }
 
-        if (Connected)
+        if (connected)
         {
             Log.Info("leyendo progreso de jov3: " + progress);
+            int[]? working = Progress;
             if (!string.IsNullOrEmpty(progress) && progress[0] == '{' && TryReadSave(progress, out int[] record, out string scene))
             {
                 Progress = record;
                 InitalScene = scene;
             }
+            else if (ZevOvuVavConect.PlayerIsDefault && Settings.HasKey(ProgressKey + PlayerPrefsEx.LengthSuffix))
+            {
+                // A device that played before connected mode keeps its record in the settings
+                // store; without a save of its own, the default player goes on from there.
+                Progress = PlayerPrefsEx.GetIntArray(ProgressKey);
+                InitalScene = Settings.HasKey(InitialSceneKey) ? Settings.GetString(InitialSceneKey) : DefaultScene;
+            }
             else
             {
                 Progress = NewRecord();
                 InitalScene = DefaultScene;
+            }
+
+            _fromSave = true;
+            if (working is not null)
+            {
+                JoinWorkingRecord(working);
             }
 
             return;
@@ -106,6 +126,13 @@ public sealed class GameProgress : Component
         int[] record = Record();
         if (Connected)
         {
+            if (!_fromSave)
+            {
+                // The player's save has not arrived yet: an empty record must not replace it.
+                Log.Info("The progress is kept until the player's save has arrived.");
+                return;
+            }
+
             var json = new JsonObject
             {
                 ["Progress"] = new JsonArray([.. record.Select(v => (JsonNode)v)]),
@@ -229,7 +256,19 @@ public sealed class GameProgress : Component
     internal static void Unload()
     {
         Progress = null;
+        _fromSave = false;
         InitalScene = DefaultScene;
+    }
+
+    /// <summary>
+    /// Registers the record with the game bridge: a save from the platform client is loaded through
+    /// <see cref="CheckData"/> (one that came before this scene is handed over now), and the client
+    /// gets the newest record before it closes a session.
+    /// </summary>
+    protected override void Awake()
+    {
+        ZevOvuVavConect.ProgressSaver = SaveLoadedRecord;
+        ZevOvuVavConect.ProgressReceiver = CheckData;
     }
 
     /// <inheritdoc/>
@@ -242,7 +281,37 @@ public sealed class GameProgress : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit() => SaveLoadedRecord();
+
+    /// <summary>Saves only a record that has been loaded: an empty one must never replace the player's save.</summary>
+    private static void SaveLoadedRecord()
+    {
+        if (Loaded)
+        {
+            SaveData();
+        }
+    }
+
+    /// <summary>Sentences solved in the working record before the save arrived count as solved in the loaded one.</summary>
+    private static void JoinWorkingRecord(int[] working)
+    {
+        int[] record = Progress!;
+        if (working.Length > record.Length)
+        {
+            int old = record.Length;
+            Array.Resize(ref record, working.Length);
+            Array.Fill(record, -1, old, record.Length - old);
+            Progress = record;
+        }
+
+        for (int i = 0; i < working.Length; i++)
+        {
+            if (working[i] != -1 && record[i] == -1)
+            {
+                record[i] = working[i];
+            }
+        }
+    }
 
     private static int EntryScore(int entry) => entry switch
     {

@@ -19,6 +19,7 @@ public sealed class AccountWindowTests : IDisposable
     private static readonly uint Maize = Picture.Pack(0xf7, 0xc5, 0x31);
     private static readonly uint Ink = Picture.Pack(0x2b, 0x1a, 0x0e);
     private static readonly uint Field = Picture.Pack(255, 255, 255);
+    private static readonly uint Straw = Picture.Pack(0xef, 0xd9, 0xa8);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-account-window-").FullName;
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
@@ -74,7 +75,7 @@ public sealed class AccountWindowTests : IDisposable
 
         // Login: the card, its title in ink, the two fields, the green login and the sky-blue registration buttons.
         Picture p = Picture.Load(login);
-        Card(p, 1000, 680, 0, 0);
+        Card(p, 1000, 700, 0, 0);
         Inked(p, "the login title", 640, 360 - 282, 900, 64);
         Inked(p, "the name's label", 640, 360 - 218, 640, 40);
         Colour(p, "the name field", Field, (740, 194), (950, 194));
@@ -82,6 +83,10 @@ public sealed class AccountWindowTests : IDisposable
         Colour(p, "the registration button", Sky, (335, 510), (945, 510));
         Colour(p, "the recovery button", Maize, (250, 602), (625, 602));
         Inked(p, "the recovery button's words", 435, 602, 380, 50, 150);
+
+        // Online too, the way to play without an account shows, as big as the other buttons a child presses.
+        Colour(p, "the play-without-an-account button", Straw, (335, 664), (945, 664), (640, 642), (640, 686));
+        Inked(p, "the play-without-an-account button's words", 640, 664, 400, 40, 100);
 
         // Registration: the card, its title, the first field and the sky-blue privacy button.
         p = Picture.Load(register);

@@ -53,6 +53,15 @@ public sealed class JovCache : PelmoMonoSingleton<JovCache>
         SaveCache();
     }
 
+    /// <summary>Removes <paramref name="key"/> and, when it was stored, writes the file.</summary>
+    public static void Remove(string key)
+    {
+        if (key is not null && Map.Remove(key))
+        {
+            SaveCache();
+        }
+    }
+
     /// <summary>The stored value of <paramref name="key"/>, or <paramref name="_default"/> when none is stored.</summary>
     public static string GetString(string key, string _default) =>
         key is not null && Map.TryGetValue(key, out string? value) ? value : _default;

@@ -269,6 +269,35 @@ public sealed class JovSaveCache : PelmoMonoSingleton<JovSaveCache>
         SetHeldSave(gameData, unwritten: !written);
     }
 
+    /// <summary>
+    /// Removes everything the device keeps of the player <paramref name="playerId"/> (an account that
+    /// has been deleted): its sessions and save files, and the held copies when they are its own.
+    /// The default player's files are never removed this way.
+    /// </summary>
+    public static void ForgetPlayer(string playerId)
+    {
+        HoldCurrentWorld();
+        if (string.IsNullOrEmpty(playerId) || playerId == JovCacheContext.DefaultPlayerId)
+        {
+            return;
+        }
+
+        string sessions = SessionsFileOf(playerId);
+        string save = SaveFileOf(playerId);
+        if (_sessionsOwner == sessions)
+        {
+            DropSessions();
+        }
+
+        if (_saveOwner == save)
+        {
+            DropSave();
+        }
+
+        JovCacheFiles.Delete(sessions);
+        JovCacheFiles.Delete(save);
+    }
+
     /// <summary>Deletes the current player's sessions and save files and drops both held copies.</summary>
     public static void ClearCache()
     {

@@ -10,6 +10,9 @@ public sealed partial class JovApp
     /// <summary>Catalogue cache key of the security questions.</summary>
     public const string SecurityQuestionCacheKey = "SecurityQuestion";
 
+    /// <summary>Prefix of the cache keys that hold the id of each account that logged in on this device.</summary>
+    public const string DeviceAccountCachePrefix = "DeviceAccount:";
+
     /// <summary>Catalogue cache key of the terms of use.</summary>
     public const string TermsCacheKey = "Terms";
 
@@ -28,8 +31,65 @@ public sealed partial class JovApp
     /// Deletes an account ("/user/delete"); its answer is taken exactly like a login's: the answer's
     /// player (usually none) becomes current and one that is present is written as the active account.
     /// </summary>
-    public void DeleteUser(string userName, string password, SimpleDelegate<UserLoginData?> callback) =>
-        StartRoutine(SessionAnswerRoutine("/user/delete", [new("us", userName ?? ""), new("ps", password ?? "")], callback));
+    /// <remarks>
+    /// Once the service confirms the deletion, the device forgets the account too: the shared
+    /// active-account record when it names the account, and the account's save and cached sessions
+    /// (the confirmation promises that every saved game is gone).
+    /// </remarks>
+    public void DeleteUser(string userName, string password, SimpleDelegate<UserLoginData?> callback)
+    {
+        string account = AccountKey(userName ?? "");
+        StartRoutine(SessionAnswerRoutine("/user/delete", [new("us", userName ?? ""), new("ps", password ?? "")], answer =>
+        {
+            if (answer is { s: (int)EUserSessionResult.Ok })
+            {
+                ForgetAccountOnDevice(account);
+            }
+
+            callback?.Invoke(answer);
+        }));
+    }
+
+    /// <summary>The form in which the service tells user names apart: trimmed, compatibility-normalised, lower case.</summary>
+    internal static string AccountKey(string userName) =>
+        userName.Trim().Normalize(System.Text.NormalizationForm.FormKC).ToLowerInvariant();
+
+    /// <summary>
+    /// Removes what the device keeps of a deleted account: the active-account record when it names
+    /// it, the account's save and sessions files (found through the record and through the ids of
+    /// the accounts that logged in on this device), and its entry among those ids.
+    /// </summary>
+    private static void ForgetAccountOnDevice(string account)
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        string known = JovCache.GetString(DeviceAccountCacheKey(account), "");
+        if (known.Length > 0)
+        {
+            ids.Add(known);
+        }
+
+        string record = JovAppPluginBridge.GetLoggedUserInfo();
+        if (record.Length > 0
+            && PelmoSerialization.FromJson<LoggedUserData>(record)?.playerData is { } active
+            && AccountKey(active.username ?? "") == account)
+        {
+            JovAppPluginBridge.SetLoggedUserInfo("");
+            if (!string.IsNullOrEmpty(active.id))
+            {
+                ids.Add(active.id);
+            }
+        }
+
+        foreach (string id in ids)
+        {
+            JovSaveCache.ForgetPlayer(id);
+        }
+
+        JovCache.Remove(DeviceAccountCacheKey(account));
+        DebugLog("The deleted account is gone from the device too.");
+    }
+
+    private static string DeviceAccountCacheKey(string account) => DeviceAccountCachePrefix + account;
 
     /// <summary>
     /// Registers an account ("/user/register"): the question and gender as positions counted from 1,
@@ -115,6 +175,13 @@ public sealed partial class JovApp
         player.password = "";
         var logged = new LoggedUserData { playerData = player, date_lastLogin = NowText };
         JovAppPluginBridge.SetLoggedUserInfo(PelmoSerialization.ToJson(logged));
+
+        // The device remembers which id each account that logged in here has, so that deleting the
+        // account later can remove its files even when another account is the active one.
+        if (!string.IsNullOrEmpty(player.username) && !string.IsNullOrEmpty(player.id))
+        {
+            JovCache.SetString(DeviceAccountCacheKey(AccountKey(player.username)), player.id);
+        }
     }
 
     /// <summary>

@@ -48,6 +48,12 @@ public sealed partial class JovApp
         DebugOverlayLine("Player ID: " + playerData.id);
     }
 
+    /// <summary>
+    /// Raised just before a session is closed, so that the game can hand over its newest save first
+    /// (the game bridge listens); otherwise a session closed on quit would carry an older save.
+    /// </summary>
+    public static event Action? SessionEnding;
+
     /// <summary>Closes the session in progress: its lines, the device, the save it ends with and the end time.</summary>
     public static void EndGameSession()
     {
@@ -55,6 +61,16 @@ public sealed partial class JovApp
         if (session is null)
         {
             return;
+        }
+
+        try
+        {
+            SessionEnding?.Invoke();
+        }
+        catch (Exception e)
+        {
+            // The session closes whatever a listener does.
+            Log.Error("A listener of the session's end failed: " + e.Message);
         }
 
         session.game_info = [.. gameInfoStrings];

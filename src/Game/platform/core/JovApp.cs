@@ -107,6 +107,8 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
         internetAvailable = false;
         currentGameSesion = null;
         gameInfoStrings = [];
+        SessionEnding = null;
+        Pelmo.Framework.Localization.PanelLanguageCarry.PanelsShown = false;
         Panels = JovNoPanels.Instance;
         DebugOverlay = JovLogDebugOverlay.Instance;
         Clock = () => DateTime.Now;
@@ -162,6 +164,9 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // Before the scene's first frame: the game's first language follows the account screens.
+        Pelmo.Framework.Localization.PanelLanguageCarry.Apply(scene);
+
         // The client's panels draw above the scene just loaded when its object is the last sibling.
         Transform? parent = Transform.Parent;
         if (parent is not null && Transform.GetSiblingIndex() != parent.ChildCount - 1)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Pelmo.Framework.Delegates;
 using Pelmo.Framework.Managers;
 using Starword.Engine;
@@ -11,6 +12,10 @@ namespace Starword.Game.Platform;
 /// With it off, every operation does nothing and the game keeps its progress in the settings store.
 /// <para>The first bridge of a run stays for the rest of it (kept across scene loads); a bridge that
 /// comes alive while one is registered removes its own scene object at once.</para>
+/// <para>The save is asked for only once the client has finished its start (the player is chosen
+/// then), whenever the bridge itself was created. A save that arrives before the game's progress
+/// keeper has registered is held and handed over at its registration. Before the client ends a
+/// session the registered keeper is asked to save, so the session closes with the newest save.</para>
 /// </summary>
 public sealed class ZevOvuVavConect : Component
 {
@@ -18,6 +23,9 @@ public sealed class ZevOvuVavConect : Component
     private static string? _id;
     private static string? _User;
     private static string? _progres;
+    private static SimpleDelegate<string?>? _receiver;
+    private static HeldSave? _heldSave;
+    private static bool _saveAsked;
 
     /// <summary>Forwards to the platform client when on (configured in the scene).</summary>
     public bool ServerVersion;
@@ -56,9 +64,34 @@ public sealed class ZevOvuVavConect : Component
 
     /// <summary>
     /// Where a save received from the client goes: the game's progress keeper registers its
-    /// <c>CheckData</c> here. Without one the text is only kept in <see cref="LastProgress"/>.
+    /// <c>CheckData</c> here. A save received while none is registered is held and handed over as
+    /// soon as one is.
     /// </summary>
-    public static SimpleDelegate<string?>? ProgressReceiver { get; set; }
+    public static SimpleDelegate<string?>? ProgressReceiver
+    {
+        get => _receiver;
+        set
+        {
+            _receiver = value;
+            if (value is not null && _heldSave is { } held)
+            {
+                _heldSave = null;
+                value(held.Text);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the client asks for just before it closes a session (on a pause and on quit): the game's
+    /// progress keeper registers its save here, so the closing session carries the newest save.
+    /// </summary>
+    public static Action? ProgressSaver { get; set; }
+
+    /// <summary>Whether a save has arrived that no progress keeper has taken yet.</summary>
+    public static bool HoldsUndeliveredSave => _heldSave is not null;
+
+    /// <summary>Whether the client's current player is the default player (nobody has logged in).</summary>
+    public static bool PlayerIsDefault => !JovApp.IsLoggedIn;
 
     /// <summary>The last progress text that passed through the bridge in either direction.</summary>
     public static string? LastProgress => _progres;
@@ -93,16 +126,32 @@ public sealed class ZevOvuVavConect : Component
     {
     }
 
-    /// <summary>Asks the client for the newest save, to be handed to <see cref="SetSave"/>.</summary>
+    /// <summary>
+    /// Asks the client for the newest save, to be handed to <see cref="SetSave"/>: at once when the
+    /// client has finished its start, otherwise as soon as it has (the player is not known before).
+    /// The save is asked for once per run.
+    /// </summary>
     public void StartSession()
     {
-        if (Instance is { ServerVersion: true })
+        if (Instance is not { ServerVersion: true } || _saveAsked)
+        {
+            return;
+        }
+
+        _saveAsked = true;
+        JovApp.SessionEnding -= SaveBeforeSessionEnds;
+        JovApp.SessionEnding += SaveBeforeSessionEnds;
+        if (JovApp.isInitialized)
         {
             JovApp.LoadGameData(SetSave);
         }
+        else
+        {
+            StartRoutine(AskOnceTheClientHasStarted());
+        }
     }
 
-    /// <summary>Receives the newest save (or nothing) and hands it to the game's progress keeper.</summary>
+    /// <summary>Receives the newest save (or nothing) and hands it to the game's progress keeper, or holds it until one registers.</summary>
     public void SetSave(string? x)
     {
         if (Instance is not { ServerVersion: true })
@@ -117,7 +166,7 @@ public sealed class ZevOvuVavConect : Component
         }
         else
         {
-            Log.Warn("The bridge received a save but no progress keeper is registered; only the last progress text keeps it.");
+            _heldSave = new HeldSave(x);
         }
     }
 
@@ -148,7 +197,10 @@ public sealed class ZevOvuVavConect : Component
         _id = null;
         _User = null;
         _progres = null;
-        ProgressReceiver = null;
+        _receiver = null;
+        _heldSave = null;
+        _saveAsked = false;
+        ProgressSaver = null;
     }
 
     protected override void Awake() => Instance = this;
@@ -158,6 +210,7 @@ public sealed class ZevOvuVavConect : Component
         if (ReferenceEquals(_Instance, this))
         {
             _Instance = null;
+            JovApp.SessionEnding -= SaveBeforeSessionEnds;
         }
     }
 
@@ -169,9 +222,30 @@ public sealed class ZevOvuVavConect : Component
         }
     }
 
+    private static void SaveBeforeSessionEnds()
+    {
+        if (Instance is { ServerVersion: true })
+        {
+            ProgressSaver?.Invoke();
+        }
+    }
+
+    private IEnumerator AskOnceTheClientHasStarted()
+    {
+        while (!JovApp.isInitialized)
+        {
+            yield return null;
+        }
+
+        JovApp.LoadGameData(SetSave);
+    }
+
     /// <summary>A bridge of a world that has been left or has quit is not this run's bridge.</summary>
     private static bool IsLive(ZevOvuVavConect? bridge) =>
         bridge is { IsDestroyed: false }
         && bridge.World is { HasQuit: false } w
         && ReferenceEquals(w, World.CurrentOrNull);
+
+    /// <summary>A save that came before the progress keeper, absent text included.</summary>
+    private sealed record HeldSave(string? Text);
 }

@@ -54,6 +54,7 @@ public sealed class JovAppUIPanels(JovAppUI ui) : IJovPanels
             return;
         }
 
+        Pelmo.Framework.Localization.PanelLanguageCarry.PanelsShown = true;
         panel.Show(0f);
     }
 
@@ -66,6 +67,7 @@ public sealed class JovAppUIPanels(JovAppUI ui) : IJovPanels
             return;
         }
 
+        Pelmo.Framework.Localization.PanelLanguageCarry.PanelsShown = true;
         panel.Show(0f);
     }
 

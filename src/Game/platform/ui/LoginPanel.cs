@@ -132,7 +132,9 @@ public class LoginPanel : PanelBase
     protected override void OnShow()
     {
         Bind();
-        closeButton?.SceneObject.SetActive(false);
+
+        // Playing offline as the default player is always a choice, online as well.
+        closeButton?.SceneObject.SetActive(true);
         panelLogin?.SetActive(true);
         Validate();
         userNameField?.Select();

@@ -20,6 +20,9 @@ public sealed class PasswordResetMethod1Panel : PanelBase
 
     public Button? method1QuestionContinueButton;
 
+    /// <summary>Goes back to step 1, like Escape.</summary>
+    public Button? backButton;
+
     /// <summary>The panel's content.</summary>
     public SceneObject? panel1Method;
 
@@ -139,6 +142,7 @@ public sealed class PasswordResetMethod1Panel : PanelBase
         method1QuestionDropdown?.OnValueChanged.AddListener(ChooseQuestion);
         method1AnswerDropdown?.OnValueChanged.AddListener(_ => Validate());
         method1QuestionContinueButton?.OnClick.AddListener(Continue);
+        backButton?.OnClick.AddListener(Back);
     }
 
     private void Validate()
@@ -149,7 +153,7 @@ public sealed class PasswordResetMethod1Panel : PanelBase
         }
     }
 
-    /// <summary>Escape: back to step 1, where the user name can be changed.</summary>
+    /// <summary>Escape or the back button: back to step 1, where the user name can be changed.</summary>
     private void Back()
     {
         _open = false;

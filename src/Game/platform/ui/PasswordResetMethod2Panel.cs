@@ -17,6 +17,9 @@ public sealed class PasswordResetMethod2Panel : PanelBase
 
     public Button? method2QuestionContinueButton;
 
+    /// <summary>Goes back to step 1, like Escape.</summary>
+    public Button? backButton;
+
     /// <summary>The panel's content.</summary>
     public SceneObject? panel2Method;
 
@@ -118,6 +121,7 @@ public sealed class PasswordResetMethod2Panel : PanelBase
         }
 
         method2QuestionContinueButton?.OnClick.AddListener(Continue);
+        backButton?.OnClick.AddListener(Back);
     }
 
     private void Validate()
@@ -128,7 +132,7 @@ public sealed class PasswordResetMethod2Panel : PanelBase
         }
     }
 
-    /// <summary>Escape: back to step 1.</summary>
+    /// <summary>Escape or the back button: back to step 1.</summary>
     private void Back()
     {
         _open = false;

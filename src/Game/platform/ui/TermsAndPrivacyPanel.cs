@@ -24,11 +24,17 @@ public class TermsAndPrivacyPanel : PanelBase
     /// <summary>The panel's content.</summary>
     public SceneObject? panelTP;
 
-    /// <summary>The web address of the full privacy notice.</summary>
+    /// <summary>The web address of the full privacy notice; empty: the configured service's own copy.</summary>
     public string noticePrivacy = "";
 
-    /// <summary>The web address of the full terms and conditions.</summary>
+    /// <summary>The web address of the full terms and conditions; empty: the configured service's own copy.</summary>
     public string termsConditions = "";
+
+    /// <summary>Path of the service's full terms, under its base URL.</summary>
+    public const string TermsPath = "/legal/terms";
+
+    /// <summary>Path of the service's full privacy notice, under its base URL.</summary>
+    public const string PrivacyPath = "/legal/privacy";
 
     /// <summary>The containers of the two scroll views; one shows at a time.</summary>
     public SceneObject? scrollPanelTerms;
@@ -107,9 +113,34 @@ public class TermsAndPrivacyPanel : PanelBase
         scrollPanelPrivacy?.SetActive(false);
     }
 
-    public void OpenFullPrivacy() => SystemBrowser.Open(noticePrivacy);
+    public void OpenFullPrivacy() => SystemBrowser.Open(FullDocumentAddress(noticePrivacy, PrivacyPath));
 
-    public void OpenFullTerms() => SystemBrowser.Open(termsConditions);
+    public void OpenFullTerms() => SystemBrowser.Open(FullDocumentAddress(termsConditions, TermsPath));
+
+    /// <summary>
+    /// The address a full document opens at: the configured one when the scene gives one, otherwise
+    /// the configured service's own copy, its base URL followed by <paramref name="path"/> and the
+    /// document's language ("?lang=fr", "es" or "en", the language the panel shows it in). Empty
+    /// when the service has no valid address; the browser only ever opens http and https.
+    /// </summary>
+    internal static string FullDocumentAddress(string configured, string path)
+    {
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            return configured;
+        }
+
+        string baseUrl = JovComunications.RegisteredInstance?.currentURL ?? "";
+        return baseUrl.Length == 0 ? "" : baseUrl + path + "?lang=" + DocumentLanguage;
+    }
+
+    /// <summary>The language the documents are shown in: French, Spanish, and English for every other language.</summary>
+    private static string DocumentLanguage => DeviceLanguageCode switch
+    {
+        "fr" => "fr",
+        "es" => "es",
+        _ => "en",
+    };
 
     /// <summary>Back to the registration panel.</summary>
     public void Close()

@@ -275,6 +275,59 @@ public sealed class JovAppAccountTests : IDisposable
     }
 
     /// <summary>Runs one account operation and steps until its callback, which must come exactly once.</summary>
+    /// <summary>A deleted account's files and record go from the device; what the service refused, and other players' files, stay.</summary>
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(201, false)]
+    public void A_confirmed_deletion_removes_the_accounts_record_save_and_sessions_from_the_device(int status, bool gone)
+    {
+        // "Luna Azul" (id 42) logged in on this device; player 43 and the default player have files too.
+        _h.Service.Answer("/user/session", "{\"s\":200,\"m\":\"SUCCESS_200\",\"player_data\":{\"id\":\"42\",\"username\":\"Luna Azul\"}}");
+        Send("login");
+        string[] files = ["gameSave_42.db", "sessionsCache_42.db", "gameSave_43.db", "sessionsCache_43.db", "gameSave_0.db", "sessionsCache_0.db"];
+        foreach (string file in files)
+        {
+            File.WriteAllText(Path.Combine(_h.DataFolder, file), "{}");
+        }
+
+        // Another app of the maker left a different account active since then.
+        if (!gone)
+        {
+            Assert.Contains("Luna Azul", RecordFile, StringComparison.Ordinal);
+        }
+        else
+        {
+            JovAppPluginBridge.SetLoggedUserInfo("{\"playerData\":{\"id\":\"43\",\"username\":\"Sol\"}}");
+        }
+
+        _h.Service.Answer("/user/delete", "{\"s\":" + status + ",\"m\":\"M\"}");
+        _client.DeleteUser("  luna azul", "nube rosa&1", _ => { });
+        _h.World.Step(5);
+
+        foreach (string file in files)
+        {
+            bool deleted = gone && file.Contains("_42.", StringComparison.Ordinal);
+            Assert.Equal(!deleted, File.Exists(Path.Combine(_h.DataFolder, file)));
+        }
+
+        Assert.Equal(gone ? "" : "42", JovCache.GetString(JovApp.DeviceAccountCachePrefix + "luna azul", ""));
+        Assert.Contains(gone ? "Sol" : "Luna Azul", RecordFile, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Deleting_the_account_the_device_greets_clears_the_active_account_record()
+    {
+        JovAppPluginBridge.SetLoggedUserInfo("{\"playerData\":{\"id\":\"77\",\"username\":\"Killa\"}}");
+        File.WriteAllText(Path.Combine(_h.DataFolder, "gameSave_77.db"), "{}");
+        _h.Service.Answer("/user/delete", "{\"s\":200,\"m\":\"SUCCESS_200\"}");
+
+        _client.DeleteUser("KILLA", "x", _ => { });
+        _h.World.Step(5);
+
+        Assert.Equal("", JovAppPluginBridge.GetLoggedUserInfo());
+        Assert.False(File.Exists(Path.Combine(_h.DataFolder, "gameSave_77.db")));
+    }
+
     private object? Send(string operation)
     {
         int calls = 0;

@@ -40,11 +40,11 @@ public sealed class LoginPanelTests : IDisposable
     }
 
     [Fact]
-    public void Shown_it_hides_its_close_button_and_shows_its_content()
+    public void Shown_it_keeps_its_play_without_an_account_button_and_shows_its_content()
     {
         Assert.True(IsUp(_s.Login));
         Assert.True(_s.Login.panelLogin!.ActiveSelf);
-        Assert.False(_s.Login.closeButton!.SceneObject.ActiveSelf);
+        Assert.True(_s.Login.closeButton!.SceneObject.ActiveSelf);
         Assert.False(_s.Login.loginButton!.Interactable);
     }
 
