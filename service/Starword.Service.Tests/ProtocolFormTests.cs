@@ -50,7 +50,7 @@ public sealed class ProtocolFormTests
 
         Assert.Throws<MalformedRequestException>(() => ProtocolForm.Parse(Encoding.ASCII.GetBytes("us=" + value)));
         Assert.Equal(value, ProtocolForm.Parse(Encoding.ASCII.GetBytes("game_sessions=" + value), "game_sessions")["game_sessions"][0]);
-        Assert.Equal(ProtocolForm.MaxFieldLength, ProtocolForm.Parse(Encoding.ASCII.GetBytes("us=" + value[1..]))["us"][0].Length);
+        Assert.Equal(ProtocolForm.MaxFieldLength, ProtocolForm.Parse(Encoding.ASCII.GetBytes("us=" + value[1..]))["us"][0]!.Length);
     }
 
     [Fact]

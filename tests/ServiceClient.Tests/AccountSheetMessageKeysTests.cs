@@ -98,7 +98,8 @@ public sealed class AccountSheetMessageKeysTests
         return texts;
     }
 
-    private static string ContentRoot()
+    /// <summary>The content folder of the checkout the tests were built in.</summary>
+    internal static string ContentRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -29,6 +29,9 @@ public sealed record ClientSetup
     /// it, the manager joins when the test starts the client (<see cref="ClientBed.AddManager"/>).
     /// </summary>
     public bool WithManager { get; init; }
+
+    /// <summary>The content folder the world loads from (the client's language files); none when null.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>
@@ -65,7 +68,7 @@ public sealed class ClientBed : IDisposable
 
         WriteSettings(setup);
         ResetClientRun();
-        World = new World(new WorldOptions { DataFolder = Folder, Backend = new HeadlessBackend(FrameSeconds) });
+        World = new World(new WorldOptions { DataFolder = Folder, ContentRoot = setup.ContentRoot, Backend = new HeadlessBackend(FrameSeconds) });
         _clientObject = new SceneObject("Platform client");
         Comms = _clientObject.AddComponent<JovComunications>();
         if (setup.WithManager)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pelmo.Framework.Delegates;
+using Pelmo.Framework.Localization;
 using Pelmo.Framework.Utils;
 using Starword.Engine;
 
@@ -233,10 +234,17 @@ public sealed class JovComunications : PelmoMonoSingleton<JovComunications>
         }
 
         var request = new JovRequest(uri);
-        JovTransport.Start(request, method, uri, comms.Settings.AppToken, formBody, followRedirects: false);
+        JovTransport.Start(request, method, uri, comms.Settings.AppToken, formBody, followRedirects: false, RequestLanguage(PelmoLanguage.CurrentLanguage()));
         comms.StartRoutine(comms.WaitForRequest(request));
         return request;
     }
+
+    /// <summary>
+    /// The language tag a service request asks its texts in: the client's current language as
+    /// "es", "en-gb" or "pt-br"; null when no language is chosen.
+    /// </summary>
+    internal static string? RequestLanguage(LanguageCode code) =>
+        code == LanguageCode.N ? null : code.ToString().Replace('_', '-').ToLowerInvariant();
 
     private static JovRequest Refuse(Uri? uri, string reason)
     {

@@ -149,15 +149,17 @@ internal static class JovTransport
 
     /// <summary>
     /// Runs one request in the background and completes <paramref name="handle"/> with what arrived.
-    /// Statuses of 400 and above complete with an error text and keep the body.
+    /// Statuses of 400 and above complete with an error text and keep the body. A
+    /// <paramref name="language"/> ("en", "es", "fr-ca") goes out as the Accept-Language header, so
+    /// the service answers texts it holds in several languages in the one the child reads.
     /// </summary>
-    public static void Start(JovRequest handle, HttpMethod method, Uri uri, string? token, string? formBody, bool followRedirects)
+    public static void Start(JovRequest handle, HttpMethod method, Uri uri, string? token, string? formBody, bool followRedirects, string? language = null)
     {
         CancellationToken cancel = handle.Cancellation;
-        _ = Task.Run(() => RunAsync(handle, method, uri, token, formBody, followRedirects, cancel), CancellationToken.None);
+        _ = Task.Run(() => RunAsync(handle, method, uri, token, formBody, followRedirects, language, cancel), CancellationToken.None);
     }
 
-    private static async Task RunAsync(JovRequest handle, HttpMethod method, Uri uri, string? token, string? formBody, bool followRedirects, CancellationToken cancel)
+    private static async Task RunAsync(JovRequest handle, HttpMethod method, Uri uri, string? token, string? formBody, bool followRedirects, string? language, CancellationToken cancel)
     {
         try
         {
@@ -168,6 +170,11 @@ internal static class JovTransport
                 if (token is not null)
                 {
                     request.Headers.TryAddWithoutValidation(JovRequest.TokenHeader, token);
+                }
+
+                if (!string.IsNullOrEmpty(language))
+                {
+                    request.Headers.AcceptLanguage.Add(new StringWithQualityHeaderValue(language));
                 }
 
                 if (formBody is not null)
