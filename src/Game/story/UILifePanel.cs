@@ -58,7 +58,9 @@ public sealed class UILifePanel : Component
             Time.TimeScale = 0f;
             PauseButton.EndGame = true;
             StoryMode.Enable = false;
-            Settings.DeleteKey(GameProgress.InitialSceneKey);
+            // The resume stage is forgotten where it is kept: the settings store alone, or the
+            // child's save too when the progress travels with the account.
+            GameProgress.ClearResumePoint();
             panel.GameOverMenu?.SetActive(true);
         }
     }

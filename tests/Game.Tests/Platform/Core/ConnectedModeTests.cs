@@ -1,7 +1,9 @@
 using Pelmo.Framework.Managers;
 using Starword.Engine;
+using Starword.Engine.UI;
 using Starword.Game.Core;
 using Starword.Game.Platform;
+using Starword.Game.Story;
 
 namespace Starword.Game.Tests.Platform.Core;
 
@@ -166,5 +168,30 @@ public sealed class ConnectedModeTests : IDisposable
 
         Assert.Equal(entry, GameProgress.CheckProgress(1));
         Assert.Equal(loggedIn ? "00" : "01", GameProgress.InitalScene);
+    }
+
+    [Fact]
+    public void Game_over_forgets_the_resume_stage_in_the_childs_save_and_keeps_its_sentences()
+    {
+        _h.HoldSave(Save, "2019-05-03 09:00:00");
+        StartClient();
+        Bridge();
+        Create<GameProgress>("Progress");
+        Assert.Equal("03", GameProgress.InitalScene);
+
+        var life = new SceneObject("Life");
+        life.SetActive(false);
+        UILifePanel panel = life.AddComponent<UILifePanel>();
+        panel.LifeSlider = life.AddComponent<UISlider>();
+        panel.NumberOfSteps = 1f;
+        life.SetActive(true);
+        UILifePanel.CharacterHit();
+        _h.World.Step();
+        Time.TimeScale = 1f;
+
+        Assert.True(PauseButton.EndGame);
+        string saved = _h.HeldSave!.game_data!;
+        Assert.Contains("\"InitialScene\":\"" + GameProgress.DefaultScene + "\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"Progress\":[0,1,-1", saved, StringComparison.Ordinal);
     }
 }
