@@ -24,12 +24,13 @@ public sealed class UIButtonScene : Component, IClickHandler
 
         // A scene left from a held game must not open frozen.
         Time.TimeScale = 1f;
-        StartRoutine(LoadScene());
+        StartRoutine(LoadScene(World!, Scene));
     }
 
-    private IEnumerator LoadScene()
+    /// <summary>Loads <paramref name="scene"/> in the background and ends when it is in.</summary>
+    internal static IEnumerator LoadScene(World world, string scene)
     {
-        SceneLoadOperation load = World!.Scenes.LoadSceneAsync(Scene);
+        SceneLoadOperation load = world.Scenes.LoadSceneAsync(scene);
         while (!load.IsDone)
         {
             yield return null;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Starword.Engine;
 using Starword.Game.Toolkit;
 
@@ -41,16 +40,7 @@ public sealed class UIEscapeKey : Component
         {
             _leaving = true;
             Time.TimeScale = 1f;
-            StartRoutine(LoadScene());
-        }
-    }
-
-    private IEnumerator LoadScene()
-    {
-        SceneLoadOperation load = World!.Scenes.LoadSceneAsync(Scene);
-        while (!load.IsDone)
-        {
-            yield return null;
+            StartRoutine(UIButtonScene.LoadScene(World!, Scene));
         }
     }
 }
