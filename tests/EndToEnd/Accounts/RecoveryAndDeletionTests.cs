@@ -21,7 +21,8 @@ public sealed class RecoveryAndDeletionTests : IDisposable
     private const string Confirm = "Screens/DeleteConfirm/AlertDelete/";
 
     // The pet question of the service's catalogue, and its first method's answers.
-    private const string PetQuestion = "¿Qué nombre le pondrías a tu mascota?";
+    // The device speaks English, so the service's recovery texts come in English.
+    private const string PetQuestion = "What name would you give your pet?";
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-recovery-").FullName;
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
@@ -74,7 +75,7 @@ public sealed class RecoveryAndDeletionTests : IDisposable
             run.WaitForPanel("Screens/Method2");
             Assert.False(run.Shows("Screens/Method1"));
             run.Choose(Method2 + "Answer1", "7");
-            run.Choose(Method2 + "Answer2", "Niño");
+            run.Choose(Method2 + "Answer2", "Boy");
             run.Choose(Method2 + "Answer3", PetQuestion);
 
             // Enter on a list opens it: Tab goes on to the button, and Enter presses it.
