@@ -69,6 +69,26 @@ internal sealed class ServiceDatabase
         return connection;
     }
 
+    /// <summary>A connection to the file as <see cref="Open"/> makes it, opened without blocking the caller's thread.</summary>
+    public async Task<SqliteConnection> OpenAsync(CancellationToken cancel = default)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            await connection.OpenAsync(cancel);
+            await using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "PRAGMA secure_delete = ON;";
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+
+        return connection;
+    }
+
     /// <summary>
     /// Runs a write alone on the writer's connection, in queue order. The work may open its own
     /// transaction; without one each statement commits by itself.

@@ -96,14 +96,14 @@ internal sealed class GameEndpoints
         int? gameId = form.Integer("game_id");
         string? playerId = form.Text("player_id");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        if (gameId is null || playerId is null || !_games.PlayerExists(playerId))
+        if (gameId is null || playerId is null || !await _games.PlayerExistsAsync(playerId))
         {
             return Answer.Json(new TrophiesData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.TrophiesData);
         }
 
         int ok = (int)ReportSessionsResult.Ok;
         return Answer.Json(
-            new TrophiesData { S = ok, M = MessageKeys.Success(ok), Trophies = _games.Trophies(playerId, gameId.Value) },
+            new TrophiesData { S = ok, M = MessageKeys.Success(ok), Trophies = await _games.TrophiesAsync(playerId, gameId.Value) },
             WireJson.Wire.TrophiesData);
     }
 
@@ -113,13 +113,13 @@ internal sealed class GameEndpoints
         string? playerId = form.Text("player_id");
         int? gameId = form.Integer("game_id");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        if (playerId is null || gameId is null || !_games.PlayerExists(playerId))
+        if (playerId is null || gameId is null || !await _games.PlayerExistsAsync(playerId))
         {
             return Answer.Json(new GameData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.GameData);
         }
 
         // No save yet reads as an empty save with no date, which the client ranks below any it holds.
-        SavedGame? save = _games.LoadSave(playerId, gameId.Value);
+        SavedGame? save = await _games.LoadSaveAsync(playerId, gameId.Value);
         int ok = (int)ReportSessionsResult.Ok;
         return Answer.Json(
             new GameData { S = ok, M = MessageKeys.Success(ok), GameDataText = save?.GameData ?? "", DateEnd = save?.DateEnd ?? "" },

@@ -91,7 +91,7 @@ internal sealed class UserEndpoints
             return (null, new RetryAfterResult(blocked, slot.RetryAfter));
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(key);
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(key);
         bool needsRehash = false;
         bool valid;
         if (player is null)
@@ -197,7 +197,7 @@ internal sealed class UserEndpoints
             return BeginAnswer(new RecoverProcessBeginData { S = (int)RecoverProcessResult.NotEnoughData, M = MessageKeys.Error((int)RecoverProcessResult.NotEnoughData) });
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(TextKeys.UserName(userName));
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(TextKeys.UserName(userName));
         if (player is null)
         {
             return BeginAnswer(new RecoverProcessBeginData { S = (int)RecoverProcessResult.NonExistingUser, M = MessageKeys.Error((int)RecoverProcessResult.NonExistingUser) });
@@ -273,7 +273,7 @@ internal sealed class UserEndpoints
             return new RetryAfterResult(blocked, slot.RetryAfter);
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(key);
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(key);
         if (player is null)
         {
             slot.NotChecked();
@@ -337,14 +337,14 @@ internal sealed class UserEndpoints
             return ResetAnswer(ResetPasswordResult.MissingParameters);
         }
 
-        PlayerRecord? player = _accounts.FindById(playerId);
+        PlayerRecord? player = await _accounts.FindByIdAsync(playerId);
 
         // The id alone proves nothing (the client sends it back from the recovery answer): the
         // reset goes through only with the grant that a right recovery answer left, once.
         // The first check spares the slow hash to callers without a grant; the second, in the same
         // transaction as the update, is the one that makes the grant single-use.
         if (player is null
-            || !_accounts.HasValidGrant(player.Id)
+            || !await _accounts.HasValidGrantAsync(player.Id)
             || !await _accounts.ResetPasswordWithGrantAsync(player.Id, await _hasher.HashAsync(passwordA)))
         {
             int missing = (int)ResetPasswordResult.MissingParameters;
