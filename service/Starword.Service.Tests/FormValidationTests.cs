@@ -91,4 +91,24 @@ public sealed class FormValidationTests
     [InlineData("p1", "abc", "abc", 901)]
     public void A_password_reset_checks_its_fields(string? playerId, string passwordA, string passwordB, int expected) =>
         Assert.Equal(expected, (int)new PasswordResetForm(playerId, passwordA, passwordB).Validate());
+
+    [Theory]
+    [InlineData("android", 1, "1.0", 700)]
+    [InlineData("windows", 1, "1.0", 700)]
+    [InlineData("linux", 1, "1.0", 701)]
+    [InlineData(null, 1, "1.0", 701)]
+    [InlineData("ios", null, "1.0", 701)]
+    [InlineData("ios", 1, null, 701)]
+    public void A_version_check_names_a_known_platform_game_and_version(string? os, int? gameId, string? version, int expected)
+    {
+        Assert.Equal(expected, (int)new VersionCheckForm(os, gameId, version).Validate());
+        Assert.Equal(version is null ? 700 : expected, (int)new RecommendationsForm(os, gameId).Validate());
+    }
+
+    [Theory]
+    [InlineData("p1", 1, 1000)]
+    [InlineData(null, 1, 1001)]
+    [InlineData("p1", null, 1001)]
+    public void A_trophies_or_save_request_names_player_and_game(string? playerId, int? gameId, int expected) =>
+        Assert.Equal(expected, (int)new PlayerGameForm(playerId, gameId).Validate());
 }
