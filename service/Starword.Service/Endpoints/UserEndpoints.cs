@@ -124,6 +124,7 @@ internal sealed class UserEndpoints
 
         SeedQuestion chosen = form.ChosenQuestion(_catalogue)!;
         string answer = form.Answer!;
+
         // An answer that the first method's list holds can be recovered by picking it from that
         // list; any other is recovered by the second method, which asks for the account's age,
         // gender and question. Either way only the answer's hash is kept.
