@@ -2,6 +2,25 @@ namespace Starword.Service.Tests;
 
 public sealed class CommandLineTests
 {
+    private const string ExpectedHelp = """
+            Starword reference service: the account, catalogue and session endpoints under /wsmobile/v1.
+
+            dotnet run --project service/Starword.Service -- [options]
+              --data-dir DIR         database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
+                                     else ~/.local/share/starword-service)
+              --https-port N         HTTPS port on the listen address (default 5443; 0 picks a free port)
+              --bind ADDRESS         HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)
+              --no-https             no HTTPS listener (then --http-port is needed)
+              --http-port N          also serve plain HTTP on 127.0.0.1:N (loopback only)
+              --urls "URL;URL"       listen exactly on these (https://host:port or http://loopback:port),
+                                     instead of the options above
+              --token TOKEN          application token the client must send (default: $STARWORD_SERVICE_TOKEN,
+                                     else the documented one)
+              --hash-iterations N    PBKDF2 iterations for new hashes (default 600000, at least 100000)
+              --public-url URL       address the picture links of the catalogue are built on
+              --help                 this text
+            """;
+
     [Theory]
     [InlineData("", "https://127.0.0.1:5443")]
     [InlineData("--http-port 5080", "https://127.0.0.1:5443 http://127.0.0.1:5080")]
@@ -47,6 +66,23 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.Equal(("/tmp/somewhere", "abc", 250_000, "https://games.example/"), (options!.DataDirectory, options.AppToken, options.PasswordHashIterations, options.PublicBaseUrl));
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_in_its_columns()
+    {
+        Assert.Equal(ExpectedHelp.ReplaceLineEndings("\n"), ServiceCommandLine.Help);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_no_option_of_a_run(string option)
+    {
+        ServiceOptions? options = ServiceCommandLine.Parse([option], out string? error);
+
+        Assert.Null(options);
+        Assert.Contains(option, error, StringComparison.Ordinal);
     }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

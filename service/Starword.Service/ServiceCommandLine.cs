@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Starword.Service;
 
@@ -8,189 +9,81 @@ public static class ServiceCommandLine
     /// <summary>The least PBKDF2 iteration count the command line accepts.</summary>
     public const int MinimumHashIterations = 100_000;
 
-    public const string Help = """
+    private const string Usage = """
         Starword reference service: the account, catalogue and session endpoints under /wsmobile/v1.
 
         dotnet run --project service/Starword.Service -- [options]
-          --data-dir DIR         database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
-                                 else ~/.local/share/starword-service)
-          --https-port N         HTTPS port on the listen address (default 5443; 0 picks a free port)
-          --bind ADDRESS         HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)
-          --no-https             no HTTPS listener (then --http-port is needed)
-          --http-port N          also serve plain HTTP on 127.0.0.1:N (loopback only)
-          --urls "URL;URL"       listen exactly on these (https://host:port or http://loopback:port),
-                                 instead of the options above
-          --token TOKEN          application token the client must send (default: $STARWORD_SERVICE_TOKEN,
-                                 else the documented one)
-          --hash-iterations N    PBKDF2 iterations for new hashes (default 600000, at least 100000)
-          --public-url URL       address the picture links of the catalogue are built on
-          --help                 this text
         """;
+
+    /// <summary>The column where each option's description starts in the help text.</summary>
+    private const int DescriptionColumn = 25;
+
+    /// <summary>
+    /// Every option the command line takes, in the order the help lists them. An option with an
+    /// argument reads the word after it (null when the command line ends there); the setter
+    /// answers an error message, or null when the value is taken.
+    /// </summary>
+    private static readonly CommandLineOption[] s_options =
+    [
+        new("--data-dir", "DIR", """
+            database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
+            else ~/.local/share/starword-service)
+            """, SetDataDirectory),
+        new("--https-port", "N", "HTTPS port on the listen address (default 5443; 0 picks a free port)",
+            (state, value) => Port(value, "--https-port", port => state.HttpsPort = port)),
+        new("--bind", "ADDRESS", "HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)", SetBind),
+        new("--no-https", null, "no HTTPS listener (then --http-port is needed)", (state, _) =>
+        {
+            state.Https = false;
+            return null;
+        }),
+        new("--http-port", "N", "also serve plain HTTP on 127.0.0.1:N (loopback only)",
+            (state, value) => Port(value, "--http-port", port => state.HttpPort = port)),
+        new("--urls", "\"URL;URL\"", """
+            listen exactly on these (https://host:port or http://loopback:port),
+            instead of the options above
+            """, SetUrls),
+        new("--token", "TOKEN", """
+            application token the client must send (default: $STARWORD_SERVICE_TOKEN,
+            else the documented one)
+            """, SetToken),
+        new("--hash-iterations", "N", "PBKDF2 iterations for new hashes (default 600000, at least 100000)", SetHashIterations),
+        new("--public-url", "URL", "address the picture links of the catalogue are built on", SetPublicUrl),
+    ];
+
+    /// <summary>What the command line prints for --help (after the table it is made from).</summary>
+    public static readonly string Help = HelpText();
 
     /// <summary>Reads the command line; null with an error message when it is not valid.</summary>
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new ServiceOptions();
+        var state = new ParseState();
         string? token = Environment.GetEnvironmentVariable("STARWORD_SERVICE_TOKEN");
         if (!string.IsNullOrWhiteSpace(token))
         {
-            options.AppToken = token.Trim();
+            state.Options.AppToken = token.Trim();
         }
-
-        int? httpsPort = null;
-        int? httpPort = null;
-        string? bind = null;
-        bool https = true;
-        List<ServiceEndpoint>? urls = null;
-        error = null;
 
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string? Value()
+            CommandLineOption? option = Array.Find(s_options, o => o.Name == arg);
+            if (option is null)
             {
-                if (i + 1 < args.Count)
-                {
-                    return args[++i];
-                }
-
+                error = $"unknown option \"{arg}\" (see --help)";
                 return null;
             }
 
-            switch (arg)
+            string? value = option.Argument is not null && i + 1 < args.Count ? args[++i] : null;
+            error = option.Set(state, value);
+            if (error is not null)
             {
-                case "--data-dir":
-                    string? dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir))
-                    {
-                        error = "--data-dir needs a folder";
-                        return null;
-                    }
-
-                    options.DataDirectory = Path.GetFullPath(dir);
-                    break;
-                case "--https-port":
-                    httpsPort = Port(Value(), arg, ref error);
-                    if (httpsPort is null)
-                    {
-                        return null;
-                    }
-
-                    break;
-                case "--http-port":
-                    httpPort = Port(Value(), arg, ref error);
-                    if (httpPort is null)
-                    {
-                        return null;
-                    }
-
-                    break;
-                case "--bind":
-                    bind = Value();
-                    if (bind is null || ServiceEndpoint.Parse("https://" + (bind.Contains(':') ? "[" + bind + "]" : bind) + ":1") is null)
-                    {
-                        error = "--bind needs an IP address or localhost";
-                        return null;
-                    }
-
-                    break;
-                case "--no-https":
-                    https = false;
-                    break;
-                case "--urls":
-                    urls = [];
-                    foreach (string url in (Value() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                    {
-                        ServiceEndpoint? endpoint = ServiceEndpoint.Parse(url);
-                        if (endpoint is null)
-                        {
-                            error = $"--urls: \"{url}\" is not an http:// or https:// address with an IP address or localhost and a port";
-                            return null;
-                        }
-
-                        urls.Add(endpoint);
-                    }
-
-                    if (urls.Count == 0)
-                    {
-                        error = "--urls needs at least one address";
-                        return null;
-                    }
-
-                    break;
-                case "--token":
-                    string? value = Value();
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = "--token needs a value";
-                        return null;
-                    }
-
-                    options.AppToken = value.Trim();
-                    break;
-                case "--hash-iterations":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int iterations) || iterations < MinimumHashIterations)
-                    {
-                        error = $"--hash-iterations needs a number of at least {MinimumHashIterations}";
-                        return null;
-                    }
-
-                    options.PasswordHashIterations = iterations;
-                    break;
-                case "--public-url":
-                    string? publicUrl = Value();
-                    if (!Uri.TryCreate(publicUrl, UriKind.Absolute, out Uri? parsed) || (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp))
-                    {
-                        error = "--public-url needs an http:// or https:// address";
-                        return null;
-                    }
-
-                    options.PublicBaseUrl = parsed.ToString();
-                    break;
-                default:
-                    error = $"unknown option \"{arg}\" (see --help)";
-                    return null;
-            }
-        }
-
-        options.Endpoints.Clear();
-        if (urls is not null)
-        {
-            if (httpsPort is not null || httpPort is not null || bind is not null || !https)
-            {
-                error = "--urls replaces --https-port, --http-port, --bind and --no-https; give one or the other";
                 return null;
             }
-
-            options.Endpoints.AddRange(urls);
-        }
-        else
-        {
-            if (https)
-            {
-                options.Endpoints.Add(new ServiceEndpoint(bind ?? "127.0.0.1", httpsPort ?? ServiceOptions.DefaultHttpsPort, Https: true));
-            }
-
-            if (httpPort is int port)
-            {
-                options.Endpoints.Add(new ServiceEndpoint("127.0.0.1", port, Https: false));
-            }
         }
 
-        if (options.Endpoints.Count == 0)
-        {
-            error = "with --no-https, give --http-port";
-            return null;
-        }
-
-        ServiceEndpoint? open = options.Endpoints.FirstOrDefault(e => !e.Https && !e.IsLoopback);
-        if (open is not null)
-        {
-            error = $"plain HTTP is only served on loopback, not on {open}";
-            return null;
-        }
-
-        return options;
+        error = ChooseEndpoints(state);
+        return error is null ? state.Options : null;
     }
 
     /// <summary>Runs the service from the command line until Ctrl+C; the exit code.</summary>
@@ -246,14 +139,170 @@ public static class ServiceCommandLine
         return 0;
     }
 
-    private static int? Port(string? text, string option, ref string? error)
+    /// <summary>The listeners from the listener options, checked together; an error message or null.</summary>
+    private static string? ChooseEndpoints(ParseState state)
+    {
+        List<ServiceEndpoint> endpoints = state.Options.Endpoints;
+        endpoints.Clear();
+        if (state.Urls is not null)
+        {
+            if (state.HttpsPort is not null || state.HttpPort is not null || state.Bind is not null || !state.Https)
+            {
+                return "--urls replaces --https-port, --http-port, --bind and --no-https; give one or the other";
+            }
+
+            endpoints.AddRange(state.Urls);
+        }
+        else
+        {
+            if (state.Https)
+            {
+                endpoints.Add(new ServiceEndpoint(state.Bind ?? "127.0.0.1", state.HttpsPort ?? ServiceOptions.DefaultHttpsPort, Https: true));
+            }
+
+            if (state.HttpPort is int port)
+            {
+                endpoints.Add(new ServiceEndpoint("127.0.0.1", port, Https: false));
+            }
+        }
+
+        if (endpoints.Count == 0)
+        {
+            return "with --no-https, give --http-port";
+        }
+
+        ServiceEndpoint? open = endpoints.FirstOrDefault(e => !e.Https && !e.IsLoopback);
+        return open is null ? null : $"plain HTTP is only served on loopback, not on {open}";
+    }
+
+    private static string? SetDataDirectory(ParseState state, string? dir)
+    {
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            return "--data-dir needs a folder";
+        }
+
+        state.Options.DataDirectory = Path.GetFullPath(dir);
+        return null;
+    }
+
+    private static string? SetBind(ParseState state, string? bind)
+    {
+        if (bind is null || ServiceEndpoint.Parse("https://" + (bind.Contains(':') ? "[" + bind + "]" : bind) + ":1") is null)
+        {
+            return "--bind needs an IP address or localhost";
+        }
+
+        state.Bind = bind;
+        return null;
+    }
+
+    private static string? SetUrls(ParseState state, string? value)
+    {
+        var urls = new List<ServiceEndpoint>();
+        foreach (string url in (value ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            ServiceEndpoint? endpoint = ServiceEndpoint.Parse(url);
+            if (endpoint is null)
+            {
+                return $"--urls: \"{url}\" is not an http:// or https:// address with an IP address or localhost and a port";
+            }
+
+            urls.Add(endpoint);
+        }
+
+        if (urls.Count == 0)
+        {
+            return "--urls needs at least one address";
+        }
+
+        state.Urls = urls;
+        return null;
+    }
+
+    private static string? SetToken(ParseState state, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return "--token needs a value";
+        }
+
+        state.Options.AppToken = value.Trim();
+        return null;
+    }
+
+    private static string? SetHashIterations(ParseState state, string? value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int iterations) || iterations < MinimumHashIterations)
+        {
+            return $"--hash-iterations needs a number of at least {MinimumHashIterations}";
+        }
+
+        state.Options.PasswordHashIterations = iterations;
+        return null;
+    }
+
+    private static string? SetPublicUrl(ParseState state, string? value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? parsed) || (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp))
+        {
+            return "--public-url needs an http:// or https:// address";
+        }
+
+        state.Options.PublicBaseUrl = parsed.ToString();
+        return null;
+    }
+
+    private static string? Port(string? text, string option, Action<int> set)
     {
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 65535)
         {
-            return port;
+            set(port);
+            return null;
         }
 
-        error = $"{option} needs a port number";
-        return null;
+        return $"{option} needs a port number";
+    }
+
+    /// <summary>The help text: the usage, then one entry per option of the table and --help.</summary>
+    private static string HelpText()
+    {
+        var help = new StringBuilder(Usage);
+        foreach (CommandLineOption option in s_options)
+        {
+            AppendEntry(help, option.Argument is null ? option.Name : option.Name + " " + option.Argument, option.Help);
+        }
+
+        AppendEntry(help, "--help", "this text");
+        return help.ToString();
+    }
+
+    private static void AppendEntry(StringBuilder help, string usage, string description)
+    {
+        string[] lines = description.Split('\n');
+        help.Append('\n').Append("  ").Append(usage.PadRight(DescriptionColumn - 3)).Append(' ').Append(lines[0]);
+        foreach (string line in lines.Skip(1))
+        {
+            help.Append('\n').Append(' ', DescriptionColumn).Append(line);
+        }
+    }
+
+    /// <summary>One option of the command line: its name, the name of its argument (null for a switch), its help and its setter.</summary>
+    private sealed record CommandLineOption(string Name, string? Argument, string Help, Func<ParseState, string?, string?> Set);
+
+    /// <summary>What the options set while the command line is read; the listeners are chosen at the end.</summary>
+    private sealed class ParseState
+    {
+        public ServiceOptions Options { get; } = new();
+
+        public int? HttpsPort { get; set; }
+
+        public int? HttpPort { get; set; }
+
+        public string? Bind { get; set; }
+
+        public bool Https { get; set; } = true;
+
+        public List<ServiceEndpoint>? Urls { get; set; }
     }
 }

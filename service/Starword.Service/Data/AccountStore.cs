@@ -19,11 +19,11 @@ internal sealed class AccountStore
         _time = time;
     }
 
-    public PlayerRecord? FindByUserName(string usernameKey) =>
-        FindOne($"SELECT {PlayerColumns} FROM players WHERE username_key = $key;", "$key", usernameKey);
+    public Task<PlayerRecord?> FindByUserNameAsync(string usernameKey) =>
+        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE username_key = $key;", "$key", usernameKey);
 
-    public PlayerRecord? FindById(string id) =>
-        FindOne($"SELECT {PlayerColumns} FROM players WHERE id = $id;", "$id", id);
+    public Task<PlayerRecord?> FindByIdAsync(string id) =>
+        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE id = $id;", "$id", id);
 
     /// <summary>Stores a new account; false when the user name is taken.</summary>
     public Task<bool> TryInsertAsync(PlayerRecord player) => _database.WriteAsync(connection =>
@@ -90,14 +90,14 @@ internal sealed class AccountStore
     });
 
     /// <summary>Whether the player holds a grant that is still valid (it is not used up here).</summary>
-    public bool HasValidGrant(string id)
+    public async Task<bool> HasValidGrantAsync(string id)
     {
-        using SqliteConnection connection = _database.Open();
-        using SqliteCommand command = connection.CreateCommand();
+        await using SqliteConnection connection = await _database.OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "SELECT 1 FROM recovery_grants WHERE player_id = $id AND expires_at > $now;";
         command.Parameters.AddWithValue("$id", id);
         command.Parameters.AddWithValue("$now", _time.GetUtcNow().ToUnixTimeMilliseconds());
-        return command.ExecuteScalar() is not null;
+        return await command.ExecuteScalarAsync() is not null;
     }
 
     /// <summary>
@@ -131,14 +131,14 @@ internal sealed class AccountStore
         return true;
     });
 
-    private PlayerRecord? FindOne(string sql, string parameter, string value)
+    private async Task<PlayerRecord?> FindOneAsync(string sql, string parameter, string value)
     {
-        using SqliteConnection connection = _database.Open();
-        using SqliteCommand command = connection.CreateCommand();
+        await using SqliteConnection connection = await _database.OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
         command.Parameters.AddWithValue(parameter, value);
-        using SqliteDataReader reader = command.ExecuteReader();
-        if (!reader.Read())
+        await using SqliteDataReader reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync())
         {
             return null;
         }

@@ -19,12 +19,12 @@ internal sealed class GameStore
         _time = time;
     }
 
-    public bool PlayerExists(string id)
+    public async Task<bool> PlayerExistsAsync(string id)
     {
-        using SqliteConnection connection = _database.Open();
-        using SqliteCommand command = connection.CreateCommand();
+        await using SqliteConnection connection = await _database.OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
         command.CommandText = PlayerExistsSql;
-        return command.Bind("$id", id).ExecuteScalar() is not null;
+        return await command.Bind("$id", id).ExecuteScalarAsync() is not null;
     }
 
     /// <summary>
@@ -86,23 +86,24 @@ internal sealed class GameStore
         return new ReportOutcome(processed, refused, trophies);
     }
 
-    public SavedGame? LoadSave(string playerId, int gameId)
+    public async Task<SavedGame?> LoadSaveAsync(string playerId, int gameId)
     {
-        using SqliteConnection connection = _database.Open();
-        using SqliteCommand command = connection.CreateCommand();
+        await using SqliteConnection connection = await _database.OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "SELECT game_data, date_end FROM saves WHERE player_id = $player AND game_id = $game;";
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$game", gameId);
-        using SqliteDataReader reader = command.ExecuteReader();
-        return reader.Read() ? new SavedGame(reader.GetString(0), reader.GetString(1)) : null;
+        await using SqliteDataReader reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? new SavedGame(reader.GetString(0), reader.GetString(1)) : null;
     }
 
-    public int Trophies(string playerId, int gameId)
+    public async Task<int> TrophiesAsync(string playerId, int gameId)
     {
-        using SqliteConnection connection = _database.Open();
-        using SqliteCommand command = connection.CreateCommand();
+        await using SqliteConnection connection = await _database.OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
         command.CommandText = CountTrophiesSql;
-        return CountTrophies(command, playerId, gameId);
+        object? count = await command.Bind("$player", playerId).Bind("$game", gameId).ExecuteScalarAsync();
+        return Convert.ToInt32(count, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The sentence numbers that the session's answer lines report as solved.</summary>

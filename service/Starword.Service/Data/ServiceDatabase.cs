@@ -69,6 +69,26 @@ internal sealed class ServiceDatabase
         return connection;
     }
 
+    /// <summary>A connection to the file as <see cref="Open"/> makes it, opened without blocking the caller's thread.</summary>
+    public async Task<SqliteConnection> OpenAsync(CancellationToken cancel = default)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            await connection.OpenAsync(cancel);
+            await using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "PRAGMA secure_delete = ON;";
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+
+        return connection;
+    }
+
     /// <summary>
     /// Runs a write alone on the writer's connection, in queue order. The work may open its own
     /// transaction; without one each statement commits by itself.
@@ -333,51 +353,5 @@ internal sealed class ServiceDatabase
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    /// <summary>One queued write and the caller waiting for it.</summary>
-    private abstract class QueuedWrite(bool batched, bool checkpointAfter)
-    {
-        public bool Batched { get; } = batched;
-
-        public bool CheckpointAfter { get; } = checkpointAfter;
-
-        public abstract void Run(WriteBatch batch);
-
-        public abstract void Fail(Exception error);
-
-        /// <summary>Hands the outcome to the caller, once what was written is committed; only the first call counts.</summary>
-        public abstract void Finish();
-    }
-
-    private sealed class QueuedWrite<T>(Func<WriteBatch, T> work, bool batched, bool checkpointAfter)
-        : QueuedWrite(batched, checkpointAfter)
-    {
-        // Callers go on on the pool, never on the writer's thread.
-        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? _result;
-        private Exception? _error;
-
-        public Task<T> Task => _done.Task;
-
-        public override void Run(WriteBatch batch)
-        {
-            _error = null;
-            _result = work(batch);
-        }
-
-        public override void Fail(Exception error) => _error = error;
-
-        public override void Finish()
-        {
-            if (_error is not null)
-            {
-                _done.TrySetException(_error);
-            }
-            else
-            {
-                _done.TrySetResult(_result!);
-            }
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starword.Service.Catalogue;
 using Starword.Service.Data;
+using Starword.Service.Endpoints.Forms;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Endpoints;
@@ -8,8 +9,6 @@ namespace Starword.Service.Endpoints;
 /// <summary>The game endpoints: version check, recommendations, trophies, the save and session reports.</summary>
 internal sealed class GameEndpoints
 {
-    private static readonly string[] s_systems = ["android", "ios", "windows"];
-
     private readonly GameStore _games;
     private readonly SeedCatalogue _catalogue;
     private readonly ServiceOptions _options;
@@ -23,28 +22,25 @@ internal sealed class GameEndpoints
 
     public static void Map(RouteGroupBuilder api)
     {
-        api.MapPost("/game/validate_version", (HttpContext c, GameEndpoints e) => e.ValidateVersionAsync(c));
-        api.MapPost("/game/recomendations", (HttpContext c, GameEndpoints e) => e.RecommendationsAsync(c));
-        api.MapPost("/game/trophies", (HttpContext c, GameEndpoints e) => e.TrophiesAsync(c));
-        api.MapPost("/game/loadgame", (HttpContext c, GameEndpoints e) => e.LoadGameAsync(c));
-        api.MapPost("/game/reportsessions", (HttpContext c, GameEndpoints e) => e.ReportSessionsAsync(c));
+        api.MapPost("/game/validate_version", (VersionCheckForm form, GameEndpoints e) => e.ValidateVersion(form));
+        api.MapPost("/game/recomendations", (RecommendationsForm form, HttpContext c, GameEndpoints e) => e.Recommendations(form, c));
+        api.MapPost("/game/trophies", (PlayerGameForm form, GameEndpoints e) => e.TrophiesAsync(form));
+        api.MapPost("/game/loadgame", (PlayerGameForm form, GameEndpoints e) => e.LoadGameAsync(form));
+        api.MapPost("/game/reportsessions", (SessionsReportForm form, GameEndpoints e) => e.ReportSessionsAsync(form));
     }
 
-    private async Task<IResult> ValidateVersionAsync(HttpContext context)
+    private IResult ValidateVersion(VersionCheckForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? os = form.Text("so");
-        int? gameId = form.Integer("game_id");
-        string? version = form.Text("version");
-        if (os is null || !s_systems.Contains(os) || gameId is null || version is null)
+        RecommendationsResult fields = form.Validate();
+        if (fields != RecommendationsResult.Ok)
         {
-            int incomplete = (int)RecommendationsResult.IncompleteURL;
+            int incomplete = (int)fields;
             return Answer.Json(new GameVersionUpdateData { S = incomplete, M = MessageKeys.Error(incomplete) }, WireJson.Wire.GameVersionUpdateData);
         }
 
         int ok = (int)RecommendationsResult.Ok;
-        SeedGame? game = _catalogue.Game(gameId.Value);
-        if (game is null || !VersionText.IsNewer(game.PublishedVersion(os), version))
+        SeedGame? game = _catalogue.Game(form.GameId!.Value);
+        if (game is null || !VersionText.IsNewer(game.PublishedVersion(form.Os!), form.Version!))
         {
             return Answer.Json(new GameVersionUpdateData { S = ok, M = MessageKeys.NoNewVersion }, WireJson.Wire.GameVersionUpdateData);
         }
@@ -61,21 +57,21 @@ internal sealed class GameEndpoints
         return Answer.Json(new GameVersionUpdateData { S = ok, M = MessageKeys.NewVersion, Version = [published] }, WireJson.Wire.GameVersionUpdateData);
     }
 
-    private async Task<IResult> RecommendationsAsync(HttpContext context)
+    private IResult Recommendations(RecommendationsForm form, HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? os = form.Text("so");
-        int? gameId = form.Integer("game_id");
-        if (os is null || !s_systems.Contains(os) || gameId is null)
+        RecommendationsResult fields = form.Validate();
+        if (fields != RecommendationsResult.Ok)
         {
-            int incomplete = (int)RecommendationsResult.IncompleteURL;
+            int incomplete = (int)fields;
             return Answer.Json(new RecommendationsOnlineData { S = incomplete, M = MessageKeys.Error(incomplete) }, WireJson.Wire.RecommendationsOnlineData);
         }
 
         // The other games that can be had on the asking platform, in catalogue order.
+        string os = form.Os!;
+        int gameId = form.GameId!.Value;
         string media = MediaEndpoints.BaseUrl(context, _options);
         List<RecommendationsOnline> list = _catalogue.Seed.Games
-            .Where(game => game.Id != gameId.Value && game.StoreLink(os).Length > 0)
+            .Where(game => game.Id != gameId && game.StoreLink(os).Length > 0)
             .Select(game => new RecommendationsOnline
             {
                 Icon = MediaEndpoints.IconUrl(media, game),
@@ -90,49 +86,40 @@ internal sealed class GameEndpoints
         return Answer.Json(new RecommendationsOnlineData { S = ok, M = MessageKeys.Success(ok), ListRecom = list }, WireJson.Wire.RecommendationsOnlineData);
     }
 
-    private async Task<IResult> TrophiesAsync(HttpContext context)
+    private async Task<IResult> TrophiesAsync(PlayerGameForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        int? gameId = form.Integer("game_id");
-        string? playerId = form.Text("player_id");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        if (gameId is null || playerId is null || !_games.PlayerExists(playerId))
+        if (form.Validate() != ReportSessionsResult.Ok || !await _games.PlayerExistsAsync(form.PlayerId!))
         {
             return Answer.Json(new TrophiesData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.TrophiesData);
         }
 
         int ok = (int)ReportSessionsResult.Ok;
         return Answer.Json(
-            new TrophiesData { S = ok, M = MessageKeys.Success(ok), Trophies = _games.Trophies(playerId, gameId.Value) },
+            new TrophiesData { S = ok, M = MessageKeys.Success(ok), Trophies = await _games.TrophiesAsync(form.PlayerId!, form.GameId!.Value) },
             WireJson.Wire.TrophiesData);
     }
 
-    private async Task<IResult> LoadGameAsync(HttpContext context)
+    private async Task<IResult> LoadGameAsync(PlayerGameForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? playerId = form.Text("player_id");
-        int? gameId = form.Integer("game_id");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        if (playerId is null || gameId is null || !_games.PlayerExists(playerId))
+        if (form.Validate() != ReportSessionsResult.Ok || !await _games.PlayerExistsAsync(form.PlayerId!))
         {
             return Answer.Json(new GameData { S = missing, M = MessageKeys.Error(missing) }, WireJson.Wire.GameData);
         }
 
         // No save yet reads as an empty save with no date, which the client ranks below any it holds.
-        SavedGame? save = _games.LoadSave(playerId, gameId.Value);
+        SavedGame? save = await _games.LoadSaveAsync(form.PlayerId!, form.GameId!.Value);
         int ok = (int)ReportSessionsResult.Ok;
         return Answer.Json(
             new GameData { S = ok, M = MessageKeys.Success(ok), GameDataText = save?.GameData ?? "", DateEnd = save?.DateEnd ?? "" },
             WireJson.Wire.GameData);
     }
 
-    private async Task<IResult> ReportSessionsAsync(HttpContext context)
+    private async Task<IResult> ReportSessionsAsync(SessionsReportForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.ReportBodyLimit, longField: "game_sessions");
-        string? report = form.Raw("game_sessions");
         int missing = (int)ReportSessionsResult.MissingParameters;
-        List<ReportedSession?> sessions = [];
-        ReportReading reading = string.IsNullOrWhiteSpace(report) ? ReportReading.NotAReport : SessionReportReader.TryRead(report, out sessions);
+        ReportReading reading = form.Read(out List<ReportedSession?> sessions);
         if (reading != ReportReading.Report)
         {
             // Text that cannot be stored as it stands is a bad request; the client keeps its cache.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starword.Service.Catalogue;
 using Starword.Service.Data;
+using Starword.Service.Endpoints.Forms;
 using Starword.Service.Protocol;
 using Starword.Service.Security;
 
@@ -11,11 +12,6 @@ namespace Starword.Service.Endpoints;
 /// </summary>
 internal sealed class UserEndpoints
 {
-    private const int MaxUserNameLength = 40;
-    private const int MinPasswordLength = 4;
-    private const int MaxPasswordLength = 128;
-    private const int MaxAnswerLength = 100;
-
     private readonly AccountStore _accounts;
     private readonly SeedCatalogue _catalogue;
     private readonly PasswordHasher _hasher;
@@ -33,17 +29,16 @@ internal sealed class UserEndpoints
 
     public static void Map(RouteGroupBuilder api)
     {
-        api.MapPost("/user/session", (HttpContext c, UserEndpoints e) => e.LoginAsync(c));
-        api.MapPost("/user/register", (HttpContext c, UserEndpoints e) => e.RegisterAsync(c));
-        api.MapPost("/user/recover/begin", (HttpContext c, UserEndpoints e) => e.RecoverBeginAsync(c));
-        api.MapPost("/user/recover/end", (HttpContext c, UserEndpoints e) => e.RecoverEndAsync(c));
-        api.MapPost("/user/reset", (HttpContext c, UserEndpoints e) => e.ResetAsync(c));
-        api.MapPost("/user/delete", (HttpContext c, UserEndpoints e) => e.DeleteAsync(c));
+        api.MapPost("/user/session", (CredentialsForm form, HttpContext c, UserEndpoints e) => e.LoginAsync(form, c));
+        api.MapPost("/user/register", (RegistrationForm form, UserEndpoints e) => e.RegisterAsync(form));
+        api.MapPost("/user/recover/begin", (RecoveryUserForm form, HttpContext c, UserEndpoints e) => e.RecoverBeginAsync(form, c));
+        api.MapPost("/user/recover/end", (RecoveryAnswerForm form, HttpContext c, UserEndpoints e) => e.RecoverEndAsync(form, c));
+        api.MapPost("/user/reset", (PasswordResetForm form, UserEndpoints e) => e.ResetAsync(form));
+        api.MapPost("/user/delete", (CredentialsForm form, HttpContext c, UserEndpoints e) => e.DeleteAsync(form, c));
     }
 
-    private async Task<IResult> LoginAsync(HttpContext context)
+    private async Task<IResult> LoginAsync(CredentialsForm form, HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
         (PlayerRecord? player, IResult? refusal) = await CheckCredentialsAsync(context, form);
         if (player is null)
         {
@@ -53,9 +48,8 @@ internal sealed class UserEndpoints
         return LoginAnswer((int)UserSessionResult.Ok, MessageKeys.Success((int)UserSessionResult.Ok), ToPlayerData(player));
     }
 
-    private async Task<IResult> DeleteAsync(HttpContext context)
+    private async Task<IResult> DeleteAsync(CredentialsForm form, HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
         (PlayerRecord? player, IResult? refusal) = await CheckCredentialsAsync(context, form);
         if (player is null)
         {
@@ -70,17 +64,17 @@ internal sealed class UserEndpoints
     }
 
     /// <summary>The check shared by login and deletion: fields, the failure limit, the password.</summary>
-    private async Task<(PlayerRecord? Player, IResult? Refusal)> CheckCredentialsAsync(HttpContext context, ProtocolForm form)
+    private async Task<(PlayerRecord? Player, IResult? Refusal)> CheckCredentialsAsync(HttpContext context, CredentialsForm form)
     {
-        string? userName = form.Text("us");
-        string? password = form.Raw("ps");
-        if (userName is null || string.IsNullOrEmpty(password))
+        UserSessionResult fields = form.Validate();
+        if (fields != UserSessionResult.Ok)
         {
-            int code = (int)UserSessionResult.NotEnoughData;
+            int code = (int)fields;
             return (null, LoginAnswer(code, MessageKeys.Error(code), null));
         }
 
-        string key = TextKeys.UserName(userName);
+        string password = form.Password!;
+        string key = TextKeys.UserName(form.UserName!);
 
         // The place for this check is taken before the slow hash and settled after it, so parallel
         // guesses cannot all pass the limit while the first of them are still being hashed.
@@ -91,7 +85,7 @@ internal sealed class UserEndpoints
             return (null, new RetryAfterResult(blocked, slot.RetryAfter));
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(key);
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(key);
         bool needsRehash = false;
         bool valid;
         if (player is null)
@@ -120,64 +114,31 @@ internal sealed class UserEndpoints
         return (player, null);
     }
 
-    private async Task<IResult> RegisterAsync(HttpContext context)
+    private async Task<IResult> RegisterAsync(RegistrationForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? userName = form.Text("us");
-        string? passwordA = form.Raw("psa");
-        string? passwordB = form.Raw("psb");
-        string? question = form.Text("qs");
-        string? answer = form.Text("aw");
-        string? gender = form.Text("gn");
-        string? age = form.Text("ed");
-        string? privacy = form.Text("pp");
-        if (userName is null || string.IsNullOrEmpty(passwordA) || string.IsNullOrEmpty(passwordB)
-            || question is null || answer is null || gender is null || age is null || privacy is null)
+        UserRegistrationResult fields = form.Validate(_catalogue);
+        if (fields != UserRegistrationResult.Ok)
         {
-            return RegistrationAnswer(UserRegistrationResult.NotEnoughData);
+            return RegistrationAnswer(fields);
         }
 
-        if (passwordA != passwordB)
-        {
-            return RegistrationAnswer(UserRegistrationResult.NoMatchingPasswords);
-        }
-
-        SeedQuestion? chosen = form.Integer("qs") is int position ? _catalogue.QuestionAt(position) : null;
-        int? genderNumber = form.Integer("gn");
-        int? ageNumber = form.Integer("ed");
-        // The name is kept in its normal form, and one that would look like another (an invisible
-        // character inside, a control or format character) is refused like any bad name.
-        string storedName = TextKeys.StoredUserName(userName);
-        string key = TextKeys.UserName(userName);
-        bool capturable =
-            TextKeys.IsAcceptableUserName(userName)
-            && storedName.Length <= MaxUserNameLength
-            && passwordA.Length is >= MinPasswordLength and <= MaxPasswordLength
-            && !string.Equals(key, TextKeys.UserName(passwordA), StringComparison.Ordinal)
-            && chosen is not null
-            && TextKeys.Answer(answer).Length is > 0 and <= MaxAnswerLength
-            && genderNumber is int g && _catalogue.Seed.Genders.Any(option => option.Id == g.ToString(CultureInfo.InvariantCulture))
-            && ageNumber is >= SeedCatalogue.LowestListedAge and <= SeedCatalogue.HighestListedAge
-            && string.Equals(privacy, "True", StringComparison.OrdinalIgnoreCase);
-        if (!capturable)
-        {
-            return RegistrationAnswer(UserRegistrationResult.CapturingError);
-        }
+        SeedQuestion chosen = form.ChosenQuestion(_catalogue)!;
+        string answer = form.Answer!;
 
         // An answer that the first method's list holds can be recovered by picking it from that
         // list; any other is recovered by the second method, which asks for the account's age,
         // gender and question. Either way only the answer's hash is kept.
-        int method = _catalogue.IsListedAnswer(chosen!.Id, answer) ? 1 : 2;
+        int method = _catalogue.IsListedAnswer(chosen.Id, answer) ? 1 : 2;
         var player = new PlayerRecord(
             Id: PlayerIds.NewId(),
-            Username: storedName,
-            UsernameKey: key,
-            PasswordHash: await _hasher.HashAsync(passwordA),
+            Username: form.StoredUserName,
+            UsernameKey: form.UserNameKey,
+            PasswordHash: await _hasher.HashAsync(form.PasswordA!),
             QuestionId: chosen.Id,
             AnswerHash: await _hasher.HashAsync(TextKeys.Answer(answer)),
             RecoveryMethod: method,
-            Gender: genderNumber!.Value,
-            Age: ageNumber!.Value.ToString(CultureInfo.InvariantCulture),
+            Gender: form.GenderNumber!.Value,
+            Age: form.AgeNumber!.Value.ToString(CultureInfo.InvariantCulture),
             Avatar: "",
             Status: "1");
         if (!await _accounts.TryInsertAsync(player))
@@ -188,16 +149,15 @@ internal sealed class UserEndpoints
         return RegistrationAnswer(UserRegistrationResult.Ok, ToPlayerData(player));
     }
 
-    private async Task<IResult> RecoverBeginAsync(HttpContext context)
+    private async Task<IResult> RecoverBeginAsync(RecoveryUserForm form, HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? userName = form.Text("us");
-        if (userName is null)
+        RecoverProcessResult fields = form.Validate();
+        if (fields != RecoverProcessResult.Ok)
         {
-            return BeginAnswer(new RecoverProcessBeginData { S = (int)RecoverProcessResult.NotEnoughData, M = MessageKeys.Error((int)RecoverProcessResult.NotEnoughData) });
+            return BeginAnswer(new RecoverProcessBeginData { S = (int)fields, M = MessageKeys.Error((int)fields) });
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(TextKeys.UserName(userName));
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(TextKeys.UserName(form.UserName!));
         if (player is null)
         {
             return BeginAnswer(new RecoverProcessBeginData { S = (int)RecoverProcessResult.NonExistingUser, M = MessageKeys.Error((int)RecoverProcessResult.NonExistingUser) });
@@ -234,35 +194,15 @@ internal sealed class UserEndpoints
         });
     }
 
-    private async Task<IResult> RecoverEndAsync(HttpContext context)
+    private async Task<IResult> RecoverEndAsync(RecoveryAnswerForm form, HttpContext context)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? userName = form.Text("us");
-        if (userName is null)
+        RecoverProcessResult fields = form.Validate();
+        if (fields != RecoverProcessResult.Ok)
         {
-            return EndAnswer(RecoverProcessResult.MissingUser);
+            return EndAnswer(fields);
         }
 
-        string? method = form.Text("tq");
-        if (method is not ("1" or "2"))
-        {
-            return EndAnswer(RecoverProcessResult.NoTypeQuestion);
-        }
-
-        string? question = form.Text("qs");
-        string? answer = form.Raw("aw");
-        string? a1 = form.Text("a1");
-        string? a2 = form.Text("a2");
-        string? a3 = form.Text("a3");
-        bool complete = method == "1"
-            ? question is not null && !string.IsNullOrWhiteSpace(answer)
-            : a1 is not null && a2 is not null && a3 is not null;
-        if (!complete)
-        {
-            return EndAnswer(RecoverProcessResult.MissingParameters);
-        }
-
-        string key = TextKeys.UserName(userName);
+        string key = TextKeys.UserName(form.UserName!);
         using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Recovery, key, context.Connection.RemoteIpAddress, context.RequestAborted);
         if (!slot.Granted)
         {
@@ -273,14 +213,14 @@ internal sealed class UserEndpoints
             return new RetryAfterResult(blocked, slot.RetryAfter);
         }
 
-        PlayerRecord? player = _accounts.FindByUserName(key);
+        PlayerRecord? player = await _accounts.FindByUserNameAsync(key);
         if (player is null)
         {
             slot.NotChecked();
             return EndAnswer(RecoverProcessResult.NonExistingUser);
         }
 
-        int tq = method == "1" ? 1 : 2;
+        int tq = form.MethodNumber;
         if (tq != player.RecoveryMethod)
         {
             slot.NotChecked();
@@ -290,15 +230,15 @@ internal sealed class UserEndpoints
         bool right;
         if (tq == 1)
         {
-            SeedQuestion? chosen = form.Integer("qs") is int position ? _catalogue.QuestionAt(position) : null;
+            SeedQuestion? chosen = form.ChosenQuestion(_catalogue);
             // The hash is checked even for a wrong question, so both mistakes take the same time.
-            (bool answerMatches, _) = await _hasher.VerifyAsync(TextKeys.Answer(answer!), player.AnswerHash);
+            (bool answerMatches, _) = await _hasher.VerifyAsync(TextKeys.Answer(form.Answer!), player.AnswerHash);
             right = answerMatches & RecoveryAnswers.Same(chosen?.Id ?? "", player.QuestionId);
         }
         else
         {
             right = RecoveryAnswers.Same(
-                RecoveryAnswers.SecondMethod(a1!, a2!, a3!),
+                RecoveryAnswers.SecondMethod(form.A1!, form.A2!, form.A3!),
                 RecoveryAnswers.SecondMethod(player.Age, player.Gender.ToString(CultureInfo.InvariantCulture), player.QuestionId));
         }
 
@@ -316,35 +256,23 @@ internal sealed class UserEndpoints
             WireJson.Wire.RecoverProcessEndData);
     }
 
-    private async Task<IResult> ResetAsync(HttpContext context)
+    private async Task<IResult> ResetAsync(PasswordResetForm form)
     {
-        ProtocolForm form = await ProtocolForm.ReadAsync(context, _options.FormBodyLimit);
-        string? playerId = form.Text("pi");
-        string? passwordA = form.Raw("psa");
-        string? passwordB = form.Raw("psb");
-        if (playerId is null || string.IsNullOrEmpty(passwordA) || string.IsNullOrEmpty(passwordB))
+        ResetPasswordResult fields = form.Validate();
+        if (fields != ResetPasswordResult.Ok)
         {
-            return ResetAnswer(ResetPasswordResult.MissingParameters);
+            return ResetAnswer(fields);
         }
 
-        if (passwordA != passwordB)
-        {
-            return ResetAnswer(ResetPasswordResult.NoMatchingPasswords);
-        }
-
-        if (passwordA.Length is < MinPasswordLength or > MaxPasswordLength)
-        {
-            return ResetAnswer(ResetPasswordResult.MissingParameters);
-        }
-
-        PlayerRecord? player = _accounts.FindById(playerId);
+        string passwordA = form.PasswordA!;
+        PlayerRecord? player = await _accounts.FindByIdAsync(form.PlayerId!);
 
         // The id alone proves nothing (the client sends it back from the recovery answer): the
         // reset goes through only with the grant that a right recovery answer left, once.
         // The first check spares the slow hash to callers without a grant; the second, in the same
         // transaction as the update, is the one that makes the grant single-use.
         if (player is null
-            || !_accounts.HasValidGrant(player.Id)
+            || !await _accounts.HasValidGrantAsync(player.Id)
             || !await _accounts.ResetPasswordWithGrantAsync(player.Id, await _hasher.HashAsync(passwordA)))
         {
             int missing = (int)ResetPasswordResult.MissingParameters;

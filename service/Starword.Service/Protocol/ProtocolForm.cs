@@ -42,8 +42,11 @@ internal sealed class ProtocolForm
     }
 
     /// <summary>A field holding a decimal integer, or null when absent or not a number.</summary>
-    public int? Integer(string name) =>
-        int.TryParse(Text(name), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value)
+    public int? Integer(string name) => IntegerOf(Text(name));
+
+    /// <summary>A field's trimmed text read as a decimal integer, or null when absent or not a number.</summary>
+    public static int? IntegerOf(string? text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value)
             ? value
             : null;
 
