@@ -3,6 +3,7 @@ using System.Numerics;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
+using static Starword.Tools.ArtGen.Tests.FramePixels;
 
 namespace Starword.Tools.ArtGen.Tests;
 
@@ -252,22 +253,6 @@ public class SpriteArtTests
     private static SheetFrame[] Played(SheetDocument sheet, string animation) =>
         [.. sheet.Animations.Single(a => a.Name == animation).Frames.Select(i => sheet.Frames[i])];
 
-    private static bool SamePixels(Canvas p, SheetFrame a, SheetFrame b)
-    {
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>The middle of the figure's top rows, which moves as the body tilts about its hips.</summary>
     private static float CrownMiddle(Canvas p, SheetFrame f)
     {
@@ -285,20 +270,6 @@ public class SpriteArtTests
         }
 
         return (left + right) / 2f;
-    }
-
-    private static int OpaqueArea(Canvas p, SheetFrame f)
-    {
-        int n = 0;
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                n += p[f.X + x, f.Y + y].A > 0.5f ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 
     /// <summary>The mean colour of a frame's opaque pixels, leaving out the dark outline.</summary>
@@ -346,20 +317,4 @@ public class SpriteArtTests
 
     private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => (Built.GetOrAdd(sheet, Build).Picture, Frame(sheet, frame));
 
-    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(Canvas p, SheetFrame f, float alpha)
-    {
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > alpha)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
 }

@@ -140,39 +140,7 @@ public class WaynaArtTests
 
     private static SheetFrame Frame(string name) => Sheet.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static bool SamePixels(SheetFrame a, SheetFrame b)
-    {
-        Canvas p = Sheet.Value.Picture;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
-                {
-                    return false;
-                }
-            }
-        }
+    private static bool SamePixels(SheetFrame a, SheetFrame b) => FramePixels.SamePixels(Sheet.Value.Picture, a, b);
 
-        return true;
-    }
-
-    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name)
-    {
-        SheetFrame f = Frame(name);
-        Canvas p = Sheet.Value.Picture;
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > 0.1f)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
+    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name) => FramePixels.OpaqueBounds(Sheet.Value.Picture, Frame(name), 0.1f);
 }
