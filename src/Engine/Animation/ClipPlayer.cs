@@ -982,43 +982,15 @@ public sealed class ClipPlayer : Component
         }
     }
 
+    /// <summary>
+    /// Blends one layer's states (<c>_sampling[start..end)</c>) over what the layers below gave:
+    /// the weighted mean of its blending clips covers the value by their total weight (at most 1),
+    /// then its additive clips add their change from their first pose.
+    /// </summary>
     private void BlendLayer(int start, int end)
     {
         _layerStamp++;
-        for (int i = start; i < end; i++)
-        {
-            ClipState s = _sampling[i];
-            float w = s.Weight;
-            if (s.BlendMode != AnimationBlendMode.Blend || !(w > 0f))
-            {
-                continue;
-            }
-
-            ClipBinding b = BindingOf(s);
-            float t = LocalTime(s);
-            for (int c = 0; c < b.Curves.Length; c++)
-            {
-                int index = b.Targets[c];
-                if (index < 0)
-                {
-                    continue;
-                }
-
-                AnimatedTarget target = _targets[index];
-                float v = Read(b.Curves[c], target, t);
-                if (target.LayerStamp != _layerStamp)
-                {
-                    target.LayerStamp = _layerStamp;
-                    target.Sum = 0f;
-                    target.WeightSum = 0f;
-                    _layerTouched.Add(index);
-                }
-
-                target.Sum += w * v;
-                target.WeightSum += w;
-            }
-        }
-
+        ApplyPass(start, end, AnimationBlendMode.Blend);
         foreach (int index in _layerTouched)
         {
             AnimatedTarget target = _targets[index];
@@ -1029,11 +1001,21 @@ public sealed class ClipPlayer : Component
         }
 
         _layerTouched.Clear();
+        ApplyPass(start, end, AnimationBlendMode.Additive);
+    }
+
+    /// <summary>
+    /// One pass over a layer's states of one blend mode that carry weight: each bound curve is read
+    /// at its state's time and given to its target, gathered into the layer's weighted sums
+    /// (<see cref="AnimationBlendMode.Blend"/>) or added to the result (<see cref="AnimationBlendMode.Additive"/>).
+    /// </summary>
+    private void ApplyPass(int start, int end, AnimationBlendMode mode)
+    {
         for (int i = start; i < end; i++)
         {
             ClipState s = _sampling[i];
             float w = s.Weight;
-            if (s.BlendMode != AnimationBlendMode.Additive || !(w > 0f))
+            if (s.BlendMode != mode || !(w > 0f))
             {
                 continue;
             }
@@ -1049,10 +1031,32 @@ public sealed class ClipPlayer : Component
                 }
 
                 AnimatedTarget target = _targets[index];
-                Begin(index, target);
-                target.Result += w * (Read(b.Curves[c], target, t) - Read(b.Curves[c], target, 0f));
+                if (mode == AnimationBlendMode.Additive)
+                {
+                    Begin(index, target);
+                    target.Result += w * (Read(b.Curves[c], target, t) - Read(b.Curves[c], target, 0f));
+                }
+                else
+                {
+                    Gather(index, target, w, Read(b.Curves[c], target, t));
+                }
             }
         }
+    }
+
+    /// <summary>Adds one weighted value to a target's sums for the current layer, opening them on its first value.</summary>
+    private void Gather(int index, AnimatedTarget target, float weight, float value)
+    {
+        if (target.LayerStamp != _layerStamp)
+        {
+            target.LayerStamp = _layerStamp;
+            target.Sum = 0f;
+            target.WeightSum = 0f;
+            _layerTouched.Add(index);
+        }
+
+        target.Sum += weight * value;
+        target.WeightSum += weight;
     }
 
     private static float Read(AnimationCurve curve, AnimatedTarget target, float t) =>
