@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
 
@@ -60,6 +61,34 @@ internal static class FramePixels
 
         return true;
     }
+
+    /// <summary>
+    /// The first solid pixel (alpha at least 0.9) met from the left and then from the right of each
+    /// of the frame's rows, with the row's frame-relative index; a row with nothing solid gives none.
+    /// </summary>
+    public static IEnumerable<(int Row, Rgba Colour)> RowEdges(Canvas p, SheetFrame f)
+    {
+        for (int y = f.Y; y < f.Y + f.Height; y++)
+        {
+            foreach (int step in new[] { 1, -1 })
+            {
+                int x = step > 0 ? f.X : f.X + f.Width - 1;
+                while (x >= f.X && x < f.X + f.Width && p[x, y].A < 0.9f)
+                {
+                    x += step;
+                }
+
+                if (x >= f.X && x < f.X + f.Width)
+                {
+                    yield return (y - f.Y, p[x, y]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a colour is the outline's ink, to within 0.08 in each colour channel (alpha aside).</summary>
+    public static bool IsInk(Rgba c) =>
+        MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f;
 
     /// <summary>Two colours alike in every channel, alpha included, to within 0.02.</summary>
     public static bool Near(Rgba a, Rgba b) =>

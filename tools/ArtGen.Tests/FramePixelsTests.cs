@@ -1,3 +1,4 @@
+using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
 
@@ -41,6 +42,21 @@ public class FramePixelsTests
         Assert.True(FramePixels.SamePixels(p, LeftFrame, RightFrame));
         Dot(p, 6, 3, new Rgba(0f, 0f, 1f));
         Assert.False(FramePixels.SamePixels(p, LeftFrame, RightFrame));
+    }
+
+    [Fact]
+    public void RowEdgesAreTheFirstSolidPixelsFromEachSide()
+    {
+        Canvas p = new(8, 4);
+        Dot(p, 5, 1, Palette.Ink);
+        Dot(p, 6, 1, new Rgba(1f, 1f, 1f));
+        Dot(p, 7, 2, new Rgba(0f, 0f, 0f, 0.5f));
+
+        (int Row, Rgba Colour)[] edges = [.. FramePixels.RowEdges(p, RightFrame)];
+
+        Assert.Equal([1, 1], edges.Select(e => e.Row));
+        Assert.True(FramePixels.IsInk(edges[0].Colour), $"from the left: {edges[0].Colour}");
+        Assert.False(FramePixels.IsInk(edges[1].Colour), $"from the right: {edges[1].Colour}");
     }
 
     [Fact]

@@ -41,22 +41,10 @@ public class HeroArtTests
         SheetFrame f = Frame(name);
         Canvas picture = Hero.Value.Picture;
         int rows = 0;
-        for (int y = f.Y; y < f.Y + f.Height; y++)
+        foreach ((int row, Rgba c) in FramePixels.RowEdges(picture, f))
         {
-            foreach (int step in new[] { 1, -1 })
-            {
-                int x = step > 0 ? f.X : f.X + f.Width - 1;
-                while (x >= f.X && x < f.X + f.Width && picture[x, y].A < 0.9f)
-                {
-                    x += step;
-                }
-
-                if (x >= f.X && x < f.X + f.Width)
-                {
-                    rows++;
-                    Assert.True(IsInk(picture[x, y]), $"{name}: row {y - f.Y} starts with {picture[x, y]} instead of the outline");
-                }
-            }
+            rows++;
+            Assert.True(FramePixels.IsInk(c), $"{name}: row {row} starts with {c} instead of the outline");
         }
 
         Assert.True(rows > 100, $"{name} has almost nothing drawn");
@@ -91,9 +79,6 @@ public class HeroArtTests
             }
         }
     }
-
-    private static bool IsInk(Rgba c) =>
-        MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f;
 
     private static SheetFrame Frame(string name) => Hero.Value.Sheet.Frames.Single(f => f.Name == name);
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
@@ -10,8 +9,6 @@ namespace Starword.Tools.ArtGen.Tests;
 /// <summary>The small sprites: the sun and the moon, the word token, the stage door, the monster, the thrown potato and the touch controls.</summary>
 public class SpriteArtTests
 {
-    private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
-
     public static TheoryData<string, string, int, int, float, float> Frames => new()
     {
         { "sun", "sun", 120, 120, 0.5f, 0.5f },
@@ -75,7 +72,7 @@ public class SpriteArtTests
     {
         float closed = Brightness("door");
         float open = Brightness("door_open");
-        SheetDocument sheet = Built.GetOrAdd("stage_door", Build).Sheet;
+        SheetDocument sheet = ShippedSheets.Get("stage_door").Sheet;
 
         Assert.True(open > closed + 0.05f, $"the open door's glow ({open}) is not brighter than the closed one's ({closed})");
         Assert.Contains(sheet.Animations, a => a.Name == "door" && a.Frames.Count >= 1);
@@ -158,7 +155,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterWalksAndIdlesOnItsFeetAtAbout110UnitsTall()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
 
         Assert.True(sheet.Animations.Single(a => a.Name == "Idle").Loop);
         Assert.True(sheet.Animations.Single(a => a.Name == "Walk").Loop);
@@ -182,7 +179,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterSulksInPlaceSwayingBackAndForth()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
         SheetFrame[] idle = Played(sheet, "Idle");
         SheetFrame[] stand = Played(sheet, "Stand");
 
@@ -199,7 +196,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterSwellsAndPopsIntoPetalsThatAlmostVanish()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
         SheetAnimation die = sheet.Animations.Single(a => a.Name == "Die");
         SheetFrame[] frames = Played(sheet, "Die");
         int standing = OpaqueArea(p, sheet.Frames[0]);
@@ -224,7 +221,7 @@ public class SpriteArtTests
     [Fact]
     public void ThePotatoTumblesAQuarterTurnAFrameWithItsLightUpperLeft()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("potato", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("potato");
         SheetFrame[] spin = Played(sheet, "Spin");
 
         Assert.True(sheet.Animations.Single(a => a.Name == "Spin").Loop);
@@ -310,11 +307,8 @@ public class SpriteArtTests
         return (bx, by);
     }
 
-    private static (Canvas Picture, SheetDocument Sheet) Build(string name) =>
-        Program.Sheets.Single(s => s.Name == name).Build().Build(name + ".png");
+    private static SheetFrame Frame(string sheet, string frame) => ShippedSheets.Frame(sheet, frame);
 
-    private static SheetFrame Frame(string sheet, string frame) => Built.GetOrAdd(sheet, Build).Sheet.Frames.Single(f => f.Name == frame);
-
-    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => (Built.GetOrAdd(sheet, Build).Picture, Frame(sheet, frame));
+    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => ShippedSheets.Picture(sheet, frame);
 
 }

@@ -91,22 +91,9 @@ public class WaynaArtTests
         // The first solid pixel met from either side of each row is the outline, never a fill colour.
         SheetFrame f = Frame(name);
         Canvas picture = Sheet.Value.Picture;
-        for (int y = f.Y; y < f.Y + f.Height; y++)
+        foreach ((int row, Rgba c) in FramePixels.RowEdges(picture, f))
         {
-            foreach (int step in new[] { 1, -1 })
-            {
-                int x = step > 0 ? f.X : f.X + f.Width - 1;
-                while (x >= f.X && x < f.X + f.Width && picture[x, y].A < 0.9f)
-                {
-                    x += step;
-                }
-
-                if (x >= f.X && x < f.X + f.Width)
-                {
-                    Rgba c = picture[x, y];
-                    Assert.True(MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f, $"{name}: row {y - f.Y} starts with {c} instead of the outline");
-                }
-            }
+            Assert.True(FramePixels.IsInk(c), $"{name}: row {row} starts with {c} instead of the outline");
         }
     }
 

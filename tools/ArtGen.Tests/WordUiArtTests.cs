@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
@@ -9,8 +8,6 @@ namespace Starword.Tools.ArtGen.Tests;
 /// <summary>The word game's interface sheet and the word bubbles.</summary>
 public class WordUiArtTests
 {
-    private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
-
     public static TheoryData<string, string, int, int, float, float> Frames => new()
     {
         { "word_ui", "word_panel", 1000, 260, 0.5f, 0.5f },
@@ -169,14 +166,7 @@ public class WordUiArtTests
         Assert.True(p[f.X + (f.Width / 2), f.Y + f.Height - 4].A > 0.5f, $"{name}'s tail does not reach down to its pivot");
     }
 
-    private static (Canvas Picture, SheetDocument Sheet) Build(string sheet) => sheet switch
-    {
-        "word_ui" => WordUi.Build().Build("word_ui.png"),
-        "bubbles" => Bubbles.Build().Build("bubbles.png"),
-        _ => throw new ArgumentException(sheet),
-    };
+    private static SheetFrame Frame(string sheet, string frame) => ShippedSheets.Frame(sheet, frame);
 
-    private static SheetFrame Frame(string sheet, string frame) => Built.GetOrAdd(sheet, Build).Sheet.Frames.Single(f => f.Name == frame);
-
-    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => (Built.GetOrAdd(sheet, Build).Picture, Frame(sheet, frame));
+    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => ShippedSheets.Picture(sheet, frame);
 }
