@@ -41,22 +41,10 @@ public class HeroArtTests
         SheetFrame f = Frame(name);
         Canvas picture = Hero.Value.Picture;
         int rows = 0;
-        for (int y = f.Y; y < f.Y + f.Height; y++)
+        foreach ((int row, Rgba c) in FramePixels.RowEdges(picture, f))
         {
-            foreach (int step in new[] { 1, -1 })
-            {
-                int x = step > 0 ? f.X : f.X + f.Width - 1;
-                while (x >= f.X && x < f.X + f.Width && picture[x, y].A < 0.9f)
-                {
-                    x += step;
-                }
-
-                if (x >= f.X && x < f.X + f.Width)
-                {
-                    rows++;
-                    Assert.True(IsInk(picture[x, y]), $"{name}: row {y - f.Y} starts with {picture[x, y]} instead of the outline");
-                }
-            }
+            rows++;
+            Assert.True(FramePixels.IsInk(c), $"{name}: row {row} starts with {c} instead of the outline");
         }
 
         Assert.True(rows > 100, $"{name} has almost nothing drawn");
@@ -92,45 +80,10 @@ public class HeroArtTests
         }
     }
 
-    private static bool IsInk(Rgba c) =>
-        MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f;
-
     private static SheetFrame Frame(string name) => Hero.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static bool SamePixels(SheetFrame a, SheetFrame b)
-    {
-        Canvas p = Hero.Value.Picture;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
+    private static bool SamePixels(SheetFrame a, SheetFrame b) => FramePixels.SamePixels(Hero.Value.Picture, a, b);
 
     /// <summary>The frame-relative box of pixels that are more than faintly drawn.</summary>
-    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name)
-    {
-        SheetFrame f = Frame(name);
-        Canvas p = Hero.Value.Picture;
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > 0.1f)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
+    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name) => FramePixels.OpaqueBounds(Hero.Value.Picture, Frame(name), 0.1f);
 }

@@ -1,16 +1,14 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
+using static Starword.Tools.ArtGen.Tests.FramePixels;
 
 namespace Starword.Tools.ArtGen.Tests;
 
 /// <summary>The small sprites: the sun and the moon, the word token, the stage door, the monster, the thrown potato and the touch controls.</summary>
 public class SpriteArtTests
 {
-    private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
-
     public static TheoryData<string, string, int, int, float, float> Frames => new()
     {
         { "sun", "sun", 120, 120, 0.5f, 0.5f },
@@ -74,7 +72,7 @@ public class SpriteArtTests
     {
         float closed = Brightness("door");
         float open = Brightness("door_open");
-        SheetDocument sheet = Built.GetOrAdd("stage_door", Build).Sheet;
+        SheetDocument sheet = ShippedSheets.Get("stage_door").Sheet;
 
         Assert.True(open > closed + 0.05f, $"the open door's glow ({open}) is not brighter than the closed one's ({closed})");
         Assert.Contains(sheet.Animations, a => a.Name == "door" && a.Frames.Count >= 1);
@@ -157,7 +155,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterWalksAndIdlesOnItsFeetAtAbout110UnitsTall()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
 
         Assert.True(sheet.Animations.Single(a => a.Name == "Idle").Loop);
         Assert.True(sheet.Animations.Single(a => a.Name == "Walk").Loop);
@@ -181,7 +179,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterSulksInPlaceSwayingBackAndForth()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
         SheetFrame[] idle = Played(sheet, "Idle");
         SheetFrame[] stand = Played(sheet, "Stand");
 
@@ -198,7 +196,7 @@ public class SpriteArtTests
     [Fact]
     public void TheMonsterSwellsAndPopsIntoPetalsThatAlmostVanish()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("monster", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("monster");
         SheetAnimation die = sheet.Animations.Single(a => a.Name == "Die");
         SheetFrame[] frames = Played(sheet, "Die");
         int standing = OpaqueArea(p, sheet.Frames[0]);
@@ -223,7 +221,7 @@ public class SpriteArtTests
     [Fact]
     public void ThePotatoTumblesAQuarterTurnAFrameWithItsLightUpperLeft()
     {
-        (Canvas p, SheetDocument sheet) = Built.GetOrAdd("potato", Build);
+        (Canvas p, SheetDocument sheet) = ShippedSheets.Get("potato");
         SheetFrame[] spin = Played(sheet, "Spin");
 
         Assert.True(sheet.Animations.Single(a => a.Name == "Spin").Loop);
@@ -252,22 +250,6 @@ public class SpriteArtTests
     private static SheetFrame[] Played(SheetDocument sheet, string animation) =>
         [.. sheet.Animations.Single(a => a.Name == animation).Frames.Select(i => sheet.Frames[i])];
 
-    private static bool SamePixels(Canvas p, SheetFrame a, SheetFrame b)
-    {
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>The middle of the figure's top rows, which moves as the body tilts about its hips.</summary>
     private static float CrownMiddle(Canvas p, SheetFrame f)
     {
@@ -285,20 +267,6 @@ public class SpriteArtTests
         }
 
         return (left + right) / 2f;
-    }
-
-    private static int OpaqueArea(Canvas p, SheetFrame f)
-    {
-        int n = 0;
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                n += p[f.X + x, f.Y + y].A > 0.5f ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 
     /// <summary>The mean colour of a frame's opaque pixels, leaving out the dark outline.</summary>
@@ -339,27 +307,8 @@ public class SpriteArtTests
         return (bx, by);
     }
 
-    private static (Canvas Picture, SheetDocument Sheet) Build(string name) =>
-        Program.Sheets.Single(s => s.Name == name).Build().Build(name + ".png");
+    private static SheetFrame Frame(string sheet, string frame) => ShippedSheets.Frame(sheet, frame);
 
-    private static SheetFrame Frame(string sheet, string frame) => Built.GetOrAdd(sheet, Build).Sheet.Frames.Single(f => f.Name == frame);
+    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => ShippedSheets.Picture(sheet, frame);
 
-    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => (Built.GetOrAdd(sheet, Build).Picture, Frame(sheet, frame));
-
-    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(Canvas p, SheetFrame f, float alpha)
-    {
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > alpha)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
@@ -12,8 +11,6 @@ namespace Starword.Tools.ArtGen.Tests;
 /// </summary>
 public class StageLayerTests
 {
-    private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
-
     public static TheoryData<string, int, int> Layers => new()
     {
         { "stage00_sky", 1280, 720 },
@@ -124,8 +121,7 @@ public class StageLayerTests
         Assert.True(inked < f.Width / 20, $"{name}: {inked} dark pixels along the walking surface");
     }
 
-    private static (Canvas Picture, SheetDocument Sheet) Layer(string name) =>
-        Built.GetOrAdd(name, n => Program.Sheets.Single(s => s.Name == n).Build().Build(n + ".png"));
+    private static (Canvas Picture, SheetDocument Sheet) Layer(string name) => ShippedSheets.Get(name);
 
     private static (Canvas Picture, SheetFrame Frame) Frame(string name)
     {

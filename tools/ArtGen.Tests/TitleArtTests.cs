@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
@@ -66,24 +65,10 @@ public class TitleArtTests
         Canvas p = Sheet.Value.Picture;
         Assert.True(f.IsNineSlice, "menu_panel has no border");
         (int left, int top, int right, int bottom) = f.Border;
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = left; x < f.Width - right; x++)
-            {
-                Assert.True(Near(p[f.X + left, f.Y + y], p[f.X + x, f.Y + y]), $"row {y} changes at column {x}");
-            }
-        }
-
-        for (int x = 0; x < f.Width; x++)
-        {
-            for (int y = top; y < f.Height - bottom; y++)
-            {
-                Assert.True(Near(p[f.X + x, f.Y + top], p[f.X + x, f.Y + y]), $"column {x} changes at row {y}");
-            }
-        }
+        FramePixels.AssertStretchesCleanly(p, f, "");
 
         Assert.True(Near(p[f.X + (f.Width / 2), f.Y + (f.Height / 2)], Palette.Parchment), "the panel's middle is not parchment");
-        string? readme = File.ReadAllLines(Readme()).FirstOrDefault(r => r.StartsWith("| `menu_panel` |", StringComparison.Ordinal));
+        string? readme = File.ReadAllLines(FramePixels.ArtGenReadme()).FirstOrDefault(r => r.StartsWith("| `menu_panel` |", StringComparison.Ordinal));
         Assert.True(readme is not null, "the README has no row for menu_panel");
         string[] cells = readme!.Split('|', StringSplitOptions.TrimEntries);
         Assert.Equal($"{f.Width}×{f.Height}", cells[2]);
@@ -92,9 +77,5 @@ public class TitleArtTests
 
     private static SheetFrame Frame(string name) => Sheet.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static bool Near(Rgba a, Rgba b) =>
-        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
-
-    private static string Readme([CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "..", "ArtGen", "README.md");
+    private static bool Near(Rgba a, Rgba b) => FramePixels.Near(a, b);
 }

@@ -43,21 +43,7 @@ public class UiAtlasTests
         (int left, int top, int right, int bottom) = f.Border;
         Assert.True(left + right < f.Width && top + bottom < f.Height, $"{name}'s borders leave no middle");
         Canvas p = Atlas.Value.Picture;
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = left; x < f.Width - right; x++)
-            {
-                Assert.True(Near(p[f.X + left, f.Y + y], p[f.X + x, f.Y + y]), $"{name}: row {y} changes at column {x}");
-            }
-        }
-
-        for (int x = 0; x < f.Width; x++)
-        {
-            for (int y = top; y < f.Height - bottom; y++)
-            {
-                Assert.True(Near(p[f.X + x, f.Y + top], p[f.X + x, f.Y + y]), $"{name}: column {x} changes at row {y}");
-            }
-        }
+        FramePixels.AssertStretchesCleanly(p, f, $"{name}: ");
     }
 
     [Fact]
@@ -114,17 +100,7 @@ public class UiAtlasTests
     {
         SheetFrame f = Frame(name);
         Canvas p = Atlas.Value.Picture;
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > 0.5f)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
+        (int left, int top, int right, int bottom) = FramePixels.OpaqueBounds(p, f, 0.5f);
 
         // Drawn big enough to read, inside the square with room to spare, and near its middle.
         int size = Math.Max(right - left, bottom - top) + 1;
@@ -145,6 +121,5 @@ public class UiAtlasTests
 
     private static SheetFrame Frame(string name) => Atlas.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static bool Near(Rgba a, Rgba b) =>
-        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
+    private static bool Near(Rgba a, Rgba b) => FramePixels.Near(a, b);
 }

@@ -92,35 +92,8 @@ public class VizcachaArtTests
 
     private static SheetFrame Frame(string name) => Sheet.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static (int Left, int Top, int Right, int Bottom) Bounds(SheetFrame f, float alpha)
-    {
-        Canvas p = Sheet.Value.Picture;
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > alpha)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
+    private static (int Left, int Top, int Right, int Bottom) Bounds(SheetFrame f, float alpha) => FramePixels.OpaqueBounds(Sheet.Value.Picture, f, alpha);
 
-        return (left, top, right, bottom);
-    }
+    private static int Area(SheetFrame f) => FramePixels.OpaqueArea(Sheet.Value.Picture, f);
 
-    private static int Area(SheetFrame f)
-    {
-        int n = 0;
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                n += Sheet.Value.Picture[f.X + x, f.Y + y].A > 0.5f ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
 }

@@ -91,22 +91,9 @@ public class WaynaArtTests
         // The first solid pixel met from either side of each row is the outline, never a fill colour.
         SheetFrame f = Frame(name);
         Canvas picture = Sheet.Value.Picture;
-        for (int y = f.Y; y < f.Y + f.Height; y++)
+        foreach ((int row, Rgba c) in FramePixels.RowEdges(picture, f))
         {
-            foreach (int step in new[] { 1, -1 })
-            {
-                int x = step > 0 ? f.X : f.X + f.Width - 1;
-                while (x >= f.X && x < f.X + f.Width && picture[x, y].A < 0.9f)
-                {
-                    x += step;
-                }
-
-                if (x >= f.X && x < f.X + f.Width)
-                {
-                    Rgba c = picture[x, y];
-                    Assert.True(MathF.Abs(c.R - Palette.Ink.R) < 0.08f && MathF.Abs(c.G - Palette.Ink.G) < 0.08f && MathF.Abs(c.B - Palette.Ink.B) < 0.08f, $"{name}: row {y - f.Y} starts with {c} instead of the outline");
-                }
-            }
+            Assert.True(FramePixels.IsInk(c), $"{name}: row {row} starts with {c} instead of the outline");
         }
     }
 
@@ -140,39 +127,7 @@ public class WaynaArtTests
 
     private static SheetFrame Frame(string name) => Sheet.Value.Sheet.Frames.Single(f => f.Name == name);
 
-    private static bool SamePixels(SheetFrame a, SheetFrame b)
-    {
-        Canvas p = Sheet.Value.Picture;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (p[a.X + x, a.Y + y] != p[b.X + x, b.Y + y])
-                {
-                    return false;
-                }
-            }
-        }
+    private static bool SamePixels(SheetFrame a, SheetFrame b) => FramePixels.SamePixels(Sheet.Value.Picture, a, b);
 
-        return true;
-    }
-
-    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name)
-    {
-        SheetFrame f = Frame(name);
-        Canvas p = Sheet.Value.Picture;
-        (int left, int top, int right, int bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = 0; x < f.Width; x++)
-            {
-                if (p[f.X + x, f.Y + y].A > 0.1f)
-                {
-                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
+    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(string name) => FramePixels.OpaqueBounds(Sheet.Value.Picture, Frame(name), 0.1f);
 }

@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Starword.Tools.ArtGen.Art;
 using Starword.Tools.ArtGen.Drawing;
 using Starword.Tools.ArtGen.Sheets;
@@ -10,8 +8,6 @@ namespace Starword.Tools.ArtGen.Tests;
 /// <summary>The word game's interface sheet and the word bubbles.</summary>
 public class WordUiArtTests
 {
-    private static readonly ConcurrentDictionary<string, (Canvas Picture, SheetDocument Sheet)> Built = new();
-
     public static TheoryData<string, string, int, int, float, float> Frames => new()
     {
         { "word_ui", "word_panel", 1000, 260, 0.5f, 0.5f },
@@ -47,24 +43,10 @@ public class WordUiArtTests
         Assert.True(f.IsNineSlice, $"{name} has no border");
         (int left, int top, int right, int bottom) = f.Border;
         Assert.True(left + right < f.Width && top + bottom < f.Height, $"{name}'s borders leave no middle");
-        for (int y = 0; y < f.Height; y++)
-        {
-            for (int x = left; x < f.Width - right; x++)
-            {
-                Assert.True(Near(p[f.X + left, f.Y + y], p[f.X + x, f.Y + y]), $"{name}: row {y} changes at column {x}");
-            }
-        }
-
-        for (int x = 0; x < f.Width; x++)
-        {
-            for (int y = top; y < f.Height - bottom; y++)
-            {
-                Assert.True(Near(p[f.X + x, f.Y + top], p[f.X + x, f.Y + y]), $"{name}: column {x} changes at row {y}");
-            }
-        }
+        FramePixels.AssertStretchesCleanly(p, f, $"{name}: ");
 
         // The interface code takes the borders from the README, so they must agree with the drawing.
-        string? row = File.ReadAllLines(Readme()).FirstOrDefault(r => r.StartsWith($"| `{name}` |", StringComparison.Ordinal));
+        string? row = File.ReadAllLines(FramePixels.ArtGenReadme()).FirstOrDefault(r => r.StartsWith($"| `{name}` |", StringComparison.Ordinal));
         Assert.True(row is not null, $"the README has no row for {name}");
         string[] cells = row!.Split('|', StringSplitOptions.TrimEntries);
         Assert.Equal($"{f.Width}×{f.Height}", cells[2]);
@@ -184,20 +166,7 @@ public class WordUiArtTests
         Assert.True(p[f.X + (f.Width / 2), f.Y + f.Height - 4].A > 0.5f, $"{name}'s tail does not reach down to its pivot");
     }
 
-    private static (Canvas Picture, SheetDocument Sheet) Build(string sheet) => sheet switch
-    {
-        "word_ui" => WordUi.Build().Build("word_ui.png"),
-        "bubbles" => Bubbles.Build().Build("bubbles.png"),
-        _ => throw new ArgumentException(sheet),
-    };
+    private static SheetFrame Frame(string sheet, string frame) => ShippedSheets.Frame(sheet, frame);
 
-    private static SheetFrame Frame(string sheet, string frame) => Built.GetOrAdd(sheet, Build).Sheet.Frames.Single(f => f.Name == frame);
-
-    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => (Built.GetOrAdd(sheet, Build).Picture, Frame(sheet, frame));
-
-    private static bool Near(Rgba a, Rgba b) =>
-        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f && MathF.Abs(a.A - b.A) < 0.02f;
-
-    private static string Readme([CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "..", "ArtGen", "README.md");
+    private static (Canvas Picture, SheetFrame Frame) Picture(string sheet, string frame) => ShippedSheets.Picture(sheet, frame);
 }

@@ -36,24 +36,18 @@ public sealed class ClipPlayer : Component
     /// <summary>The wrap mode of clips that leave it to the player (<see cref="ClipWrapMode.Default"/>).</summary>
     public ClipWrapMode WrapMode = ClipWrapMode.Once;
 
-    // Events are unrolled over at most this many passes of a looping clip in one frame.
-    private const int MaxPassesPerFrame = 256;
-
     private readonly List<ClipState> _states = [];
     private readonly Dictionary<string, ClipState> _byName = new(StringComparer.Ordinal);
     private readonly List<(AnimationClip? Clip, string? Name)> _synced = [];
-    private readonly List<AnimatedTarget> _targets = [];
-    private readonly Dictionary<(object Instance, string Property), int> _targetIndex = [];
     private readonly List<ClipState> _queue = [];
     private readonly List<ClipState> _ended = [];
-    private readonly List<ClipState> _sampling = [];
-    private readonly List<int> _layerTouched = [];
-    private readonly List<int> _frameTouched = [];
-    private readonly List<(double Time, int Order, int Event)> _occurrences = [];
+    private readonly ClipEventTimes _eventTimes = new();
+    private readonly ClipSampler _sampler;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private int _epoch;
     private int _boundComponentCount = -1;
-    private int _layerStamp;
+
+    public ClipPlayer() => _sampler = new ClipSampler(this);
 
     /// <summary>A clip started: by <see cref="Play(string)"/>, <see cref="CrossFade(string, float)"/> or a queued play. Gets the clip's name.</summary>
     public event Action<string>? ClipStarted;
@@ -296,15 +290,14 @@ public sealed class ClipPlayer : Component
     {
         SyncStates();
         CheckComponents();
-        SampleAll();
+        _sampler.Sample(_states);
     }
 
     /// <summary>Resolves every clip's curves and events again, for objects or components added or renamed below this one.</summary>
     public void Rebind()
     {
         _epoch++;
-        _targets.Clear();
-        _targetIndex.Clear();
+        _sampler.Clear();
         _boundComponentCount = SceneObject.Components.Count;
     }
 
@@ -360,7 +353,7 @@ public sealed class ClipPlayer : Component
             }
         }
 
-        SampleAll();
+        _sampler.Sample(_states);
         foreach (ClipState s in _states)
         {
             s.SampleOnce = false;
@@ -476,7 +469,7 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    private void ReportError(string where, Exception e)
+    internal void ReportError(string where, Exception e)
     {
         if (World is { } world)
         {
@@ -571,7 +564,7 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    private ClipBinding BindingOf(ClipState s)
+    internal ClipBinding BindingOf(ClipState s)
     {
         ClipBinding? b = s.Binding;
         if (b is not null && b.Epoch == _epoch && b.Version == s.Clip.Version)
@@ -660,14 +653,7 @@ public sealed class ClipPlayer : Component
             return -1;
         }
 
-        if (_targetIndex.TryGetValue((instance, curve.Property), out int known))
-        {
-            return known;
-        }
-
-        _targets.Add(new AnimatedTarget(instance, obj, accessor, curve.ToString()));
-        _targetIndex[(instance, curve.Property)] = _targets.Count - 1;
-        return _targets.Count - 1;
+        return _sampler.TargetFor(instance, obj, accessor, curve.Property, curve.ToString());
     }
 
     /// <summary>Moves a playing state on by <paramref name="delta"/> seconds, firing the events it passes and noting its end.</summary>
@@ -729,22 +715,22 @@ public sealed class ClipPlayer : Component
     private bool FireEvents(ClipState s, double from, double to, bool inclusive, ClipWrapMode wrap, double length, int playId)
     {
         ClipBinding binding = BindingOf(s);
-        CollectOccurrences(s.Clip.Events, from, to, inclusive, wrap, length);
-        if (_occurrences.Count == 0)
+        _eventTimes.Collect(s.Clip.Events, from, to, inclusive, wrap, length);
+        if (_eventTimes.Count == 0)
         {
             return true;
         }
 
         // Handlers may play clips of this player, which reuses the list: work from a copy of it on the stack when small.
-        int n = _occurrences.Count;
+        int n = _eventTimes.Count;
         Span<int> order = n <= 64 ? stackalloc int[n] : new int[n];
         bool forward = to >= from;
         for (int i = 0; i < n; i++)
         {
-            order[i] = _occurrences[forward ? i : n - 1 - i].Event;
+            order[i] = _eventTimes.EventAt(forward ? i : n - 1 - i);
         }
 
-        _occurrences.Clear();
+        _eventTimes.Clear();
         IReadOnlyList<AnimationEvent> events = s.Clip.Events;
         foreach (int index in order)
         {
@@ -780,121 +766,8 @@ public sealed class ClipPlayer : Component
         return true;
     }
 
-    /// <summary>Lists the event times inside the span, across the passes of a looping or ping-pong clip, in ascending time.</summary>
-    private void CollectOccurrences(IReadOnlyList<AnimationEvent> events, double from, double to, bool inclusive, ClipWrapMode wrap, double length)
-    {
-        _occurrences.Clear();
-        bool forward = to >= from;
-        double lo = forward ? from : to;
-        double hi = forward ? to : from;
-        int order = 0;
-
-        bool InSpan(double t) => forward
-            ? (inclusive ? t >= from : t > from) && t <= to
-            : (inclusive ? t <= from : t < from) && t >= to;
-
-        if (wrap == ClipWrapMode.Loop && length > 1e-6)
-        {
-            long first = (long)Math.Floor(lo / length) - 1;
-            long last = (long)Math.Floor(hi / length);
-            if (last - first > MaxPassesPerFrame)
-            {
-                if (forward)
-                {
-                    first = last - MaxPassesPerFrame;
-                }
-                else
-                {
-                    last = first + MaxPassesPerFrame;
-                }
-            }
-
-            // At the seam of two passes, the end of one and the start of the next are the same moment;
-            // starting exactly there belongs to the pass that is about to play, not the one behind.
-            long startPass = forward ? (long)Math.Floor(from / length) : (long)Math.Ceiling(from / length) - 1;
-            for (long pass = first; pass <= last; pass++)
-            {
-                double offset = pass * length;
-                for (int k = 0; k < events.Count; k++)
-                {
-                    double e = events[k].Time;
-                    double t = offset + e;
-                    if (e <= length && InSpan(t) && !(inclusive && t == from && pass != startPass))
-                    {
-                        _occurrences.Add((t, order++, k));
-                    }
-                }
-            }
-        }
-        else if (wrap == ClipWrapMode.PingPong && length > 1e-6)
-        {
-            double period = 2.0 * length;
-            long first = (long)Math.Floor(lo / period) - 1;
-            long last = (long)Math.Floor(hi / period);
-            if (last - first > MaxPassesPerFrame)
-            {
-                if (forward)
-                {
-                    first = last - MaxPassesPerFrame;
-                }
-                else
-                {
-                    last = first + MaxPassesPerFrame;
-                }
-            }
-
-            for (long pass = first; pass <= last; pass++)
-            {
-                double offset = pass * period;
-                for (int k = 0; k < events.Count; k++)
-                {
-                    double e = events[k].Time;
-                    if (e <= length && InSpan(offset + e))
-                    {
-                        _occurrences.Add((offset + e, order++, k));
-                    }
-                }
-
-                // The way back: the turning points (0 and the length) belong to the forward legs.
-                for (int k = events.Count - 1; k >= 0; k--)
-                {
-                    double e = events[k].Time;
-                    if (e > 0.0 && e < length && InSpan(offset + period - e))
-                    {
-                        _occurrences.Add((offset + period - e, order++, k));
-                    }
-                }
-            }
-        }
-        else
-        {
-            for (int k = 0; k < events.Count; k++)
-            {
-                double t = events[k].Time;
-                if (t <= length && InSpan(t))
-                {
-                    _occurrences.Add((t, order++, k));
-                }
-            }
-        }
-
-        // Few items, nearly sorted: insertion sort, without allocating.
-        for (int i = 1; i < _occurrences.Count; i++)
-        {
-            (double Time, int Order, int Event) item = _occurrences[i];
-            int j = i - 1;
-            while (j >= 0 && (_occurrences[j].Time > item.Time || (_occurrences[j].Time == item.Time && _occurrences[j].Order > item.Order)))
-            {
-                _occurrences[j + 1] = _occurrences[j];
-                j--;
-            }
-
-            _occurrences[j + 1] = item;
-        }
-    }
-
     /// <summary>The time inside the clip at which a state is sampled.</summary>
-    private float LocalTime(ClipState s)
+    internal float LocalTime(ClipState s)
     {
         double t = s.IsEnabled ? s.PreciseTime : s.FinalTime;
         double length = s.Length;
@@ -919,167 +792,5 @@ public sealed class ClipPlayer : Component
     {
         double r = x % m;
         return r < 0 ? r + m : r;
-    }
-
-    /// <summary>Blends every playing state, layer by layer, into the targets and writes them.</summary>
-    private void SampleAll()
-    {
-        _sampling.Clear();
-        foreach (ClipState s in _states)
-        {
-            if (s.IsEnabled || s.SampleOnce)
-            {
-                // Stable insertion by layer, so clips of one layer keep their order.
-                int at = _sampling.Count;
-                while (at > 0 && _sampling[at - 1].Layer > s.Layer)
-                {
-                    at--;
-                }
-
-                _sampling.Insert(at, s);
-            }
-        }
-
-        for (int i = 0; i < _sampling.Count;)
-        {
-            int layer = _sampling[i].Layer;
-            int end = i;
-            while (end < _sampling.Count && _sampling[end].Layer == layer)
-            {
-                end++;
-            }
-
-            BlendLayer(i, end);
-            i = end;
-        }
-
-        foreach (int index in _frameTouched)
-        {
-            AnimatedTarget target = _targets[index];
-            if (!target.IsAlive)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (target.Accessor.Get(target.Instance) != target.Result)
-                {
-                    target.Accessor.Set(target.Instance, target.Result);
-                }
-            }
-            catch (Exception e)
-            {
-                ReportError($"animating {target.Description}", e);
-            }
-        }
-
-        _frameTouched.Clear();
-        foreach (AnimatedTarget target in _targets)
-        {
-            target.AnimatedLastFrame = target.HasResult;
-            target.HasResult = false;
-        }
-    }
-
-    private void BlendLayer(int start, int end)
-    {
-        _layerStamp++;
-        for (int i = start; i < end; i++)
-        {
-            ClipState s = _sampling[i];
-            float w = s.Weight;
-            if (s.BlendMode != AnimationBlendMode.Blend || !(w > 0f))
-            {
-                continue;
-            }
-
-            ClipBinding b = BindingOf(s);
-            float t = LocalTime(s);
-            for (int c = 0; c < b.Curves.Length; c++)
-            {
-                int index = b.Targets[c];
-                if (index < 0)
-                {
-                    continue;
-                }
-
-                AnimatedTarget target = _targets[index];
-                float v = Read(b.Curves[c], target, t);
-                if (target.LayerStamp != _layerStamp)
-                {
-                    target.LayerStamp = _layerStamp;
-                    target.Sum = 0f;
-                    target.WeightSum = 0f;
-                    _layerTouched.Add(index);
-                }
-
-                target.Sum += w * v;
-                target.WeightSum += w;
-            }
-        }
-
-        foreach (int index in _layerTouched)
-        {
-            AnimatedTarget target = _targets[index];
-            Begin(index, target);
-            float mean = target.Sum / target.WeightSum;
-            float cover = MathF.Min(target.WeightSum, 1f);
-            target.Result = cover >= 1f ? mean : target.Result + ((mean - target.Result) * cover);
-        }
-
-        _layerTouched.Clear();
-        for (int i = start; i < end; i++)
-        {
-            ClipState s = _sampling[i];
-            float w = s.Weight;
-            if (s.BlendMode != AnimationBlendMode.Additive || !(w > 0f))
-            {
-                continue;
-            }
-
-            ClipBinding b = BindingOf(s);
-            float t = LocalTime(s);
-            for (int c = 0; c < b.Curves.Length; c++)
-            {
-                int index = b.Targets[c];
-                if (index < 0)
-                {
-                    continue;
-                }
-
-                AnimatedTarget target = _targets[index];
-                Begin(index, target);
-                target.Result += w * (Read(b.Curves[c], target, t) - Read(b.Curves[c], target, 0f));
-            }
-        }
-    }
-
-    private static float Read(AnimationCurve curve, AnimatedTarget target, float t) =>
-        target.Accessor.IsStep ? curve.EvaluateStep(t) : curve.Evaluate(t);
-
-    /// <summary>Starts a target's value for this frame from its unanimated value, read when animation takes it over.</summary>
-    private void Begin(int index, AnimatedTarget target)
-    {
-        if (target.HasResult)
-        {
-            return;
-        }
-
-        if (!target.AnimatedLastFrame && target.IsAlive)
-        {
-            try
-            {
-                target.Rest = target.Accessor.Get(target.Instance);
-            }
-            catch (Exception e)
-            {
-                ReportError($"reading {target.Description}", e);
-            }
-        }
-
-        target.Result = target.Rest;
-        target.HasResult = true;
-        _frameTouched.Add(index);
     }
 }

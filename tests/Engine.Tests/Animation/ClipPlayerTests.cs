@@ -314,6 +314,32 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(30f, player.Transform.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData(1f, 20f, 9f)]
+    [InlineData(0.5f, 15f, 8f)]
+    [InlineData(0f, 10f, 7f)]
+    public void An_additive_clip_adds_its_weighted_change_from_its_first_pose_over_the_layer_blend(float weight, float x, float y)
+    {
+        (ClipPlayer player, _) = Clips.Rig();
+        player.Transform.LocalPosition = new Vector3(0f, 7f, 0f);
+        player.AddClip(Clips.Hold("walk", 10f));
+        AnimationClip nudge = new("nudge") { WrapMode = ClipWrapMode.Loop };
+        nudge.SetCurve("", typeof(Transform), "LocalPosition.X", AnimationCurve.Linear(0f, 100f, 1f, 120f));
+        nudge.SetCurve("", typeof(Transform), "LocalPosition.Y", AnimationCurve.Linear(0f, -3f, 1f, 1f));
+        player.AddClip(nudge);
+
+        player.Play("walk");
+        player["nudge"]!.BlendMode = AnimationBlendMode.Additive;
+        player.Blend("nudge", weight, fadeLength: 0f);
+        _world.Step(30);
+
+        // X: the walk's 10 plus half the nudge's rise of 20; Y: no blending clip drives it, so the
+        // nudge's change of 2 lands on the value the object had.
+        Assert.Equal(x, player.Transform.LocalPosition.X, precision: 2);
+        Assert.Equal(y, player.Transform.LocalPosition.Y, precision: 2);
+        Assert.True(player.IsPlaying("walk"));
+    }
+
     [Fact]
     public void A_player_that_ignores_the_time_scale_plays_at_scale_zero_and_one_that_does_not_stands_still()
     {
