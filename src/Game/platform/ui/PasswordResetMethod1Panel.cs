@@ -71,7 +71,10 @@ public sealed class PasswordResetMethod1Panel : RecoveryMethodPanel
         Validate();
     }
 
-    /// <summary>A drop-down's "1" (the status of an offered entry), read as an integer.</summary>
+    /// <summary>
+    /// Whether a service list's entry is offered: its status reads as the integer 1. The
+    /// registration's question list reads its statuses the same way.
+    /// </summary>
     internal static bool IsOffered(string? status) =>
         int.TryParse(status, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value == 1;
 

@@ -145,7 +145,7 @@ public class RegisterPanel : AccountFormPanel
             List<string> texts = Questions;
             for (int i = 0; i < questions.Count && i < MaxQuestions && i < texts.Count; i++)
             {
-                if (int.TryParse(questions[i]?.status, NumberStyles.Integer, CultureInfo.InvariantCulture, out int status) && status == 1)
+                if (PasswordResetMethod1Panel.IsOffered(questions[i]?.status))
                 {
                     list.AddOption(texts[i]);
                     _questionNumbers.Add(i + 1);
