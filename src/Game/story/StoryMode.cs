@@ -611,7 +611,7 @@ public sealed class StoryMode : Component
         {
             // Deactivating ends this routine after the step; the rest of the step still runs.
             SceneObject.SetActive(false);
-            Log.Info("Cachanas completadas");
+            Log.Info($"{SceneObject.Path}: Cachanas completadas");
         }
 
         HoldControls(false);

@@ -78,7 +78,7 @@ public abstract class Singleton<T> : Component
             return;
         }
 
-        Log.Warn("There is already another instance of " + typeof(T).Name + ", removing this script.");
+        Log.Warn(SceneObject.Path + ": There is already another instance of " + typeof(T).Name + ", removing this script.");
         SceneObject.Destroy(this);
     }
 

@@ -40,22 +40,22 @@ public class Actor : Component
     public SoundManager? Sound;
 
     /// <summary>Go idle.</summary>
-    public virtual void Idle() => Log.Info("Idle");
+    public virtual void Idle() => Log.Info($"{SceneObject.Path}: Idle");
 
     /// <summary>Appear (the harvest game's moles).</summary>
-    public virtual void Spawn() => Log.Info("Spawn");
+    public virtual void Spawn() => Log.Info($"{SceneObject.Path}: Spawn");
 
     /// <summary>Die.</summary>
-    public virtual void Die() => Log.Info("Die");
+    public virtual void Die() => Log.Info($"{SceneObject.Path}: Die");
 
     /// <summary>Throw (the shoot key).</summary>
-    public virtual void Shoot() => Log.Info("Shoot");
+    public virtual void Shoot() => Log.Info($"{SceneObject.Path}: Shoot");
 
     /// <summary>Jump (the jump key).</summary>
-    public virtual void Jump() => Log.Info("Jump");
+    public virtual void Jump() => Log.Info($"{SceneObject.Path}: Jump");
 
     /// <summary>Be hit.</summary>
-    public virtual void Hit() => Log.Info("Hit");
+    public virtual void Hit() => Log.Info($"{SceneObject.Path}: Hit");
 
     /// <summary>Move by input in a unit direction, once per held direction key and frame.</summary>
     public virtual void Move(Vector3 direction)

@@ -28,6 +28,6 @@ public class FieldStar : Actor
     public virtual void Leave()
     {
         HasLeft = true;
-        Log.Info("Leave");
+        Log.Info($"{SceneObject.Path}: Leave");
     }
 }

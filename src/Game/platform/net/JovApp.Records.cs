@@ -10,9 +10,7 @@ namespace Pelmo.Framework.Managers;
 #pragma warning disable CA1051 // Public fields are the wire format, mapped by name.
 #pragma warning disable CA1707 // Member names such as player_data are the service's.
 #pragma warning disable CA1002 // Lists are the wire format's arrays.
-#pragma warning disable CA2227 // The reader assigns every list.
 #pragma warning disable CA1034 // The records are nested in the client, as the service's other code expects.
-#pragma warning disable IDE1006 // Names are the service's, lower case.
 
 /// <summary>The platform client's manager; this part holds the records the service exchanges with it.</summary>
 public partial class JovApp

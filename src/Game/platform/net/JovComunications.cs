@@ -6,7 +6,6 @@ using Starword.Engine;
 
 namespace Pelmo.Framework.Managers;
 
-#pragma warning disable IDE1006 // currentURL, GET, POST, URLType and the constants are the client's own names.
 #pragma warning disable CA1707
 
 /// <summary>

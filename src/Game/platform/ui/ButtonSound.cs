@@ -25,9 +25,7 @@ public sealed class ButtonSound : Component
     private Selectable? _selectable;
 
     /// <summary>The object's sound player, added on first use when there is none.</summary>
-    public AudioSource cachedAudioSource => _cachedAudioSource is { IsDestroyed: false } player
-        ? player
-        : _cachedAudioSource = SoundPlayers.Of(SceneObject);
+    public AudioSource cachedAudioSource => SoundPlayers.Kept(ref _cachedAudioSource, SceneObject);
 
     protected override void OnEnable()
     {

@@ -2,8 +2,6 @@ using Starword.Engine;
 
 namespace Pelmo.Framework.UI;
 
-#pragma warning disable IDE1006 // panelRecomendations is the client's own name.
-
 /// <summary>
 /// The panel that shows the recommendation slots (online or installed games). Closing it asks for a
 /// fresh list 2 seconds later.

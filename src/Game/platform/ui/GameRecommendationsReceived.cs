@@ -6,7 +6,6 @@ using Starword.Engine.UI.Controls;
 
 namespace Pelmo.Framework.UI;
 
-#pragma warning disable IDE1006 // game, onlyOne, downloadLink, available and the slot's members are the client's own names.
 #pragma warning disable CA1707
 
 /// <summary>

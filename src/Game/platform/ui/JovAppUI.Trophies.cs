@@ -1,7 +1,5 @@
 namespace Pelmo.Framework.UI;
 
-#pragma warning disable IDE1006 // The panel references are the client's own names.
-
 public sealed partial class JovAppUI
 {
     /// <summary>The recommendation slots of the online list (with the installed games' lister on the same object).</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Pelmo.Framework.Localization;
 using Pelmo.Framework.Managers;
@@ -15,14 +14,10 @@ namespace Pelmo.Framework.UI;
 /// <para>The password stays in its masked field only: it is handed to the request and the field is
 /// emptied when the panel leaves and after a refused login.</para>
 /// </summary>
-public class LoginPanel : PanelBase
+public class LoginPanel : AccountFormPanel
 {
     /// <summary>The sheet of the panel's texts and of the service's answers.</summary>
     public const string Sheet = "LOGIN_PANEL";
-
-    public InputField? userNameField;
-
-    public InputField? passwordField;
 
     /// <summary>Shows the client's version.</summary>
     public Text? versionLabel;
@@ -48,10 +43,15 @@ public class LoginPanel : PanelBase
     /// <summary>Whether the start finishes online (through the trophies flow) or offline.</summary>
     public bool internetAvailable;
 
-    private bool _bound;
     private bool _waiting;
-    private RoutineHandle _alertHide;
-    private EventSystem? _keys;
+
+    protected override string TextSheet => Sheet;
+
+    protected override SceneObject? Content => panelLogin;
+
+    protected override bool TakesEnter => true;
+
+    protected override Button? EnterButton => loginButton;
 
     /// <summary>Puts the client's version on the panel, in the "VERSION" text when the sheet has one.</summary>
     public void SetVersionLabel(string version)
@@ -78,7 +78,7 @@ public class LoginPanel : PanelBase
     }
 
     /// <summary>The login button is usable only when user name and password are both filled in.</summary>
-    public void Validate()
+    public override void Validate()
     {
         if (loginButton is not null)
         {
@@ -127,18 +127,8 @@ public class LoginPanel : PanelBase
         }
     }
 
-    protected override void OnStart() => Bind();
-
-    protected override void OnShow()
-    {
-        Bind();
-
-        // Playing offline as the default player is always a choice, online as well.
-        closeButton?.SceneObject.SetActive(true);
-        panelLogin?.SetActive(true);
-        Validate();
-        userNameField?.Select();
-    }
+    // Playing offline as the default player is always a choice, online as well.
+    protected override void OnOpening() => closeButton?.SceneObject.SetActive(true);
 
     protected override void OnHide()
     {
@@ -146,30 +136,6 @@ public class LoginPanel : PanelBase
         if (AccountFlow.FinishStart(initialize, internetAvailable))
         {
             panelLogin?.SetActive(false);
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        _keys = EventSystem.Current;
-        if (_keys is not null)
-        {
-            _keys.OnCancel.AddListener(OnCancel);
-            _keys.DefaultSubmit = loginButton;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_keys is not null)
-        {
-            _keys.OnCancel.RemoveListener(OnCancel);
-            if (_keys.DefaultSubmit == loginButton)
-            {
-                _keys.DefaultSubmit = null;
-            }
-
-            _keys = null;
         }
     }
 
@@ -200,7 +166,7 @@ public class LoginPanel : PanelBase
             ClearPassword();
         }
 
-        AccountAlert.HideAfter(delay, ref _alertHide);
+        HideAlertAfter(delay);
     }
 
     private void Leave(PanelBase? next)
@@ -209,7 +175,7 @@ public class LoginPanel : PanelBase
         HandOver(panelLogin, next);
     }
 
-    private void OnCancel()
+    protected override void OnCancel()
     {
         // The close is offered only while its button shows; an alert on screen keeps the keys.
         if (!IsHiding && !AccountAlert.IsShowing && closeButton is { } close && close.SceneObject.ActiveInHierarchy)
@@ -226,14 +192,8 @@ public class LoginPanel : PanelBase
         }
     }
 
-    private void Bind()
+    protected override void BindControls()
     {
-        if (_bound)
-        {
-            return;
-        }
-
-        _bound = true;
         userNameField?.OnValueChanged.AddListener(_ => Validate());
         passwordField?.OnValueChanged.AddListener(_ => Validate());
         loginButton?.OnClick.AddListener(Login);
@@ -241,13 +201,5 @@ public class LoginPanel : PanelBase
         registerButton?.OnClick.AddListener(Register);
         forgotPasswordButton?.OnClick.AddListener(RecoverPassword);
         deleteUserButton?.OnClick.AddListener(DeleteUser);
-    }
-
-    private static string Text(string? key) => PelmoLanguage.Get(key ?? "", Sheet);
-
-    private static IEnumerator After(float seconds, Action action)
-    {
-        yield return Wait.Seconds(seconds);
-        action();
     }
 }

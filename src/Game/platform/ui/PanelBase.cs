@@ -45,19 +45,7 @@ public class PanelBase : Component
     private bool _visibilityRequested;
 
     /// <summary>The panel's sound player: the one on its object, or one added there on first use.</summary>
-    public AudioSource cachedAudioSource
-    {
-        get
-        {
-            if (_cachedAudioSource is { IsDestroyed: false })
-            {
-                return _cachedAudioSource;
-            }
-
-            _cachedAudioSource = SoundPlayers.Of(SceneObject);
-            return _cachedAudioSource;
-        }
-    }
+    public AudioSource cachedAudioSource => SoundPlayers.Kept(ref _cachedAudioSource, SceneObject);
 
     /// <summary>True while the panel's pop-out is under way.</summary>
     public bool IsHiding => _hiding.IsRunning;

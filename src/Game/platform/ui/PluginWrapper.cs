@@ -3,9 +3,6 @@ using Pelmo.Framework.Utils;
 using Starword.Engine;
 using Starword.Engine.UI.Controls;
 
-#pragma warning disable IDE1006 // game, onlyOne, downloadLink, appData and the slots' members are the client's own names.
-#pragma warning disable CA1707
-
 /// <summary>
 /// The offline recommendations: the maker's other games installed for this user (from the
 /// installed-games registry, <see cref="JovInstalledGames"/>), shown in the recommendation slots in

@@ -2,8 +2,6 @@ using Pelmo.Framework.Managers;
 using Starword.Engine;
 using Starword.Engine.UI.Controls;
 
-#pragma warning disable IDE1006 // estaActivo and hayRecomendaciones are the client's own names.
-
 /// <summary>
 /// A test screen for the recommendations and trophies, bound to buttons: it shows either panel and
 /// reports whether the recommendations panel is showing and whether there is a recommendation.

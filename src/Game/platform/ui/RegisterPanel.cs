@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Pelmo.Framework.Localization;
 using Pelmo.Framework.Managers;
@@ -16,7 +15,7 @@ namespace Pelmo.Framework.UI;
 /// <para>Passwords and the answer stay in their fields only and are emptied when the panel leaves
 /// for the login screen.</para>
 /// </summary>
-public class RegisterPanel : PanelBase
+public class RegisterPanel : AccountFormPanel
 {
     /// <summary>The sheet of the panel's texts and of the service's answers.</summary>
     public const string Sheet = "REGISTER_PANEL";
@@ -26,10 +25,6 @@ public class RegisterPanel : PanelBase
 
     /// <summary>The most questions the panel offers.</summary>
     public const int MaxQuestions = 4;
-
-    public InputField? userNameField;
-
-    public InputField? passwordField;
 
     public InputField? confirmPasswordField;
 
@@ -81,10 +76,7 @@ public class RegisterPanel : PanelBase
 
     // Catalogue position (from 1) of each offered question, in the order of the list.
     private readonly List<int> _questionNumbers = [];
-    private bool _bound;
     private bool _waiting;
-    private RoutineHandle _alertHide;
-    private EventSystem? _keys;
 
     public RegisterPanel()
     {
@@ -123,7 +115,7 @@ public class RegisterPanel : PanelBase
     /// The register button is usable only when user name, password, confirmation, age and answer
     /// hold text, a question and a gender are chosen and the privacy policy is accepted.
     /// </summary>
-    public void Validate()
+    public override void Validate()
     {
         if (registerButton is null)
         {
@@ -153,7 +145,7 @@ public class RegisterPanel : PanelBase
             List<string> texts = Questions;
             for (int i = 0; i < questions.Count && i < MaxQuestions && i < texts.Count; i++)
             {
-                if (int.TryParse(questions[i]?.status, NumberStyles.Integer, CultureInfo.InvariantCulture, out int status) && status == 1)
+                if (PasswordResetMethod1Panel.IsOffered(questions[i]?.status))
                 {
                     list.AddOption(texts[i]);
                     _questionNumbers.Add(i + 1);
@@ -219,31 +211,15 @@ public class RegisterPanel : PanelBase
         HandOver(panelRegister, JovAppUI.Instance?.loginPanel);
     }
 
+    protected override string TextSheet => Sheet;
+
+    protected override SceneObject? Content => panelRegister;
+
     protected override void OnStart()
     {
-        Bind();
+        base.OnStart();
         JovApp.Instance?.GetSecurityQuestions(SecurityQuestionsAnswer);
         FillGenders();
-    }
-
-    protected override void OnShow()
-    {
-        Bind();
-        panelRegister?.SetActive(true);
-        Validate();
-        userNameField?.Select();
-    }
-
-    protected override void OnEnable()
-    {
-        _keys = EventSystem.Current;
-        _keys?.OnCancel.AddListener(OnCancel);
-    }
-
-    protected override void OnDisable()
-    {
-        _keys?.OnCancel.RemoveListener(OnCancel);
-        _keys = null;
     }
 
     private void PasswordChanged()
@@ -289,7 +265,7 @@ public class RegisterPanel : PanelBase
     private void ShowWarning(string key)
     {
         AccountAlert.Show(Text(key), EAlertType.Error);
-        AccountAlert.HideAfter(JovAppUI.ALERT_PANEL_READING_DELAY, ref _alertHide);
+        HideAlertAfter(JovAppUI.ALERT_PANEL_READING_DELAY);
     }
 
     private void RegistrationAnswer(JovApp.UserRegistrationData? answer)
@@ -317,10 +293,10 @@ public class RegisterPanel : PanelBase
             AccountAlert.Set(Text(answer.m), EAlertType.Error, true);
         }
 
-        AccountAlert.HideAfter(delay, ref _alertHide);
+        HideAlertAfter(delay);
     }
 
-    private void OnCancel()
+    protected override void OnCancel()
     {
         if (!IsHiding && !AccountAlert.IsShowing && panelRegister is not { ActiveSelf: false })
         {
@@ -339,14 +315,8 @@ public class RegisterPanel : PanelBase
         }
     }
 
-    private void Bind()
+    protected override void BindControls()
     {
-        if (_bound)
-        {
-            return;
-        }
-
-        _bound = true;
         userNameField?.OnValueChanged.AddListener(_ => Validate());
         passwordField?.OnValueChanged.AddListener(_ => PasswordChanged());
         confirmPasswordField?.OnValueChanged.AddListener(_ => Validate());
@@ -361,12 +331,4 @@ public class RegisterPanel : PanelBase
     }
 
     private static bool Filled(InputField? field) => !string.IsNullOrEmpty(field?.Text);
-
-    private static string Text(string? key) => PelmoLanguage.Get(key ?? "", Sheet);
-
-    private static IEnumerator After(float seconds, Action action)
-    {
-        yield return Wait.Seconds(seconds);
-        action();
-    }
 }

@@ -18,4 +18,11 @@ internal static class SoundPlayers
 
         return player;
     }
+
+    /// <summary>
+    /// The player kept in <paramref name="kept"/> while it lives; otherwise the holder's player (or
+    /// a new one), kept there for the next call.
+    /// </summary>
+    public static AudioSource Kept(ref AudioSource? kept, SceneObject holder) =>
+        kept is { IsDestroyed: false } player ? player : kept = Of(holder);
 }

@@ -10,9 +10,8 @@ namespace Pelmo.Framework.UI;
 /// device's language: French, Spanish, and English for every other language. Two views, one per
 /// document, each with its scroll bar; the full documents open in the browser.
 /// </summary>
-public class TermsAndPrivacyPanel : PanelBase
+public class TermsAndPrivacyPanel : AccountScreenPanel
 {
-
     public Text? termsText;
 
     public Scrollbar? termsVerticalScrollbar;
@@ -50,9 +49,6 @@ public class TermsAndPrivacyPanel : PanelBase
     public Button? openFullPrivacyButton;
 
     public Button? closeButton;
-
-    private bool _bound;
-    private EventSystem? _keys;
 
     /// <summary>The device's language as the panel reads it: "fr", "es", or anything else for English.</summary>
     internal static string DeviceLanguageCode => PelmoLanguage.DeviceLanguageSource().Code;
@@ -150,7 +146,7 @@ public class TermsAndPrivacyPanel : PanelBase
 
     protected override void OnStart()
     {
-        Bind();
+        base.OnStart();
         Request();
     }
 
@@ -163,19 +159,7 @@ public class TermsAndPrivacyPanel : PanelBase
         Request();
     }
 
-    protected override void OnEnable()
-    {
-        _keys = EventSystem.Current;
-        _keys?.OnCancel.AddListener(OnCancel);
-    }
-
-    protected override void OnDisable()
-    {
-        _keys?.OnCancel.RemoveListener(OnCancel);
-        _keys = null;
-    }
-
-    private void OnCancel()
+    protected override void OnCancel()
     {
         if (!IsHiding)
         {
@@ -200,14 +184,8 @@ public class TermsAndPrivacyPanel : PanelBase
         }
     }
 
-    private void Bind()
+    protected override void BindControls()
     {
-        if (_bound)
-        {
-            return;
-        }
-
-        _bound = true;
         termsTabButton?.OnClick.AddListener(ShowTerms);
         privacyTabButton?.OnClick.AddListener(ShowPrivacy);
         openFullTermsButton?.OnClick.AddListener(OpenFullTerms);

@@ -5,8 +5,6 @@ using Starword.Engine.UI.Controls;
 
 namespace Pelmo.Framework.UI;
 
-#pragma warning disable IDE1006 // trophiesToShow, trophiesAmount, panelTrophies, initialize and the operations are the client's own names.
-
 /// <summary>
 /// Shows the logged-in player's number of trophies before the game begins. The start waits for
 /// it: every time the panel has hidden, it finishes the client's start.

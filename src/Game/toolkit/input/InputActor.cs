@@ -155,7 +155,7 @@ public sealed class InputActor : Component, ISoundTouchSource
         _collider = GetComponent<Collider>();
         if (_collider is null)
         {
-            Log.Warn("Input Actor(" + Name + "): Collider not found");
+            Log.Warn("Input Actor(" + SceneObject.Path + "): Collider not found");
             SceneObject.Destroy(this);
         }
     }
