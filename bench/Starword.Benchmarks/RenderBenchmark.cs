@@ -297,6 +297,14 @@ internal static class RenderBenchmark
     {
         public bool IsHeadless => false;
 
+        public bool HasDesktop => window.HasDesktop;
+
+        public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => window.CreateTextRenderer();
+
+        public Starword.Engine.UI.Controls.IClipboard CreateClipboard() => window.CreateClipboard();
+
+        public IAudioDevice CreateAudioDevice() => window.CreateAudioDevice();
+
         public int ScreenWidth => window.ScreenWidth;
 
         public int ScreenHeight => window.ScreenHeight;

@@ -30,6 +30,14 @@ public sealed class ScriptedWindowBackend : IBackend
 
     public bool IsHeadless => false;
 
+    public bool HasDesktop => _window.HasDesktop;
+
+    public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => _window.CreateTextRenderer();
+
+    public Starword.Engine.UI.Controls.IClipboard CreateClipboard() => _window.CreateClipboard();
+
+    public IAudioDevice CreateAudioDevice() => _window.CreateAudioDevice();
+
     public int ScreenWidth => _window.ScreenWidth;
 
     public int ScreenHeight => _window.ScreenHeight;
