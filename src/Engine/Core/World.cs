@@ -45,6 +45,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Backend = options.Backend ?? new HeadlessBackend();
+        Screen = new ScreenLayout(Backend);
         DataFolder = options.DataFolder;
         ContentRoot = options.ContentRoot;
         _clearColor = options.ClearColor;
@@ -67,6 +68,9 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => _current;
 
     public IBackend Backend { get; }
+
+    /// <summary>How the design surface sits in the window; follows the window's resize events.</summary>
+    public ScreenLayout Screen { get; }
 
     public GameClock Clock { get; }
 
@@ -312,6 +316,7 @@ public sealed class World : IDisposable
                     _quitRequested = true;
                     break;
                 case DeviceEventKind.Resize:
+                    Screen.Resize(ev.Width, ev.Height);
                     break;
             }
         }

@@ -26,6 +26,14 @@ public interface IBackend : IDisposable
 
     int ScreenHeight { get; }
 
+    /// <summary>
+    /// Width and height of the window the surface is shown in, in pixels; the same as the surface's
+    /// where the two are one (headless).
+    /// </summary>
+    int WindowWidth => ScreenWidth;
+
+    int WindowHeight => ScreenHeight;
+
     IRenderer Renderer { get; }
 
     /// <summary>
