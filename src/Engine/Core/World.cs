@@ -302,6 +302,47 @@ public sealed class World : IDisposable
     {
         // 1. Input and device events.
         Clock.BeginFrame(realDelta);
+        HandleDeviceEvents();
+
+        // 2. Start.
+        Lifecycle.RunStarts();
+
+        // 3. Update, in hierarchy order.
+        RebuildUpdateLists();
+        RunComponentHook(_updateList, static c => c.InvokeUpdate(), "Update");
+
+        // 4. Timed routines.
+        Routines.ResumeDue();
+
+        // 5. Physics.
+        RunSystems(static x => x.InvokePhysics(), "physics");
+
+        // 6. LateUpdate, then tweens.
+        RebuildUpdateLists();
+        RunComponentHook(_lateUpdateList, static c => c.InvokeLateUpdate(), "LateUpdate");
+        RunSystems(static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
+
+        // 7. Render.
+        Render();
+
+        // 8. End of frame.
+        Routines.ResumeEndOfFrame();
+        RunSystems(static x => x.InvokeEndOfFrame(), "end of frame");
+        Lifecycle.ProcessDestroys();
+        if (Scenes.HasPending)
+        {
+            Scenes.ProcessPending();
+        }
+
+        Settings.OnFrameEnd(Clock.UnscaledNowPrecise);
+        if (_quitRequested && !HasQuit)
+        {
+            RunQuit();
+        }
+    }
+
+    private void HandleDeviceEvents()
+    {
         foreach (DeviceEvent ev in _events)
         {
             switch (ev.Kind)
@@ -320,63 +361,38 @@ public sealed class World : IDisposable
                     break;
             }
         }
+    }
 
-        // 2. Start.
-        Lifecycle.RunStarts();
-
-        // 3. Update, in hierarchy order.
-        RebuildUpdateLists();
-        for (int i = 0; i < _updateList.Count; i++)
+    /// <summary>Calls a per-frame hook of every started, active and enabled component of the list, in order.</summary>
+    private void RunComponentHook(List<Component> list, Action<Component> hook, string name)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            Component c = _updateList[i];
+            Component c = list[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 try
                 {
-                    c.InvokeUpdate();
+                    hook(c);
                 }
                 catch (Exception e)
                 {
-                    ReportError(c, "Update", e);
+                    ReportError(c, name, e);
                 }
             }
         }
+    }
 
-        // 4. Timed routines.
-        Routines.ResumeDue();
-
-        // 5. Physics.
+    private void RunSystems(Action<EngineSystem> phase, string name)
+    {
         for (int si = 0; si < _systems.Count; si++)
         {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokePhysics(), "physics");
+            RunSystem(_systems[si], phase, name);
         }
+    }
 
-        // 6. LateUpdate, then tweens.
-        RebuildUpdateLists();
-        for (int i = 0; i < _lateUpdateList.Count; i++)
-        {
-            Component c = _lateUpdateList[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.InvokeLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportError(c, "LateUpdate", e);
-                }
-            }
-        }
-
-        for (int si = 0; si < _systems.Count; si++)
-        {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
-        }
-
-        // 7. Render.
+    private void Render()
+    {
         IRenderer renderer = Backend.Renderer;
         renderer.BeginFrame(_clearColor);
         for (int si = 0; si < _renderOrder.Count; si++)
@@ -393,26 +409,6 @@ public sealed class World : IDisposable
         }
 
         renderer.EndFrame();
-
-        // 8. End of frame.
-        Routines.ResumeEndOfFrame();
-        for (int si = 0; si < _systems.Count; si++)
-        {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokeEndOfFrame(), "end of frame");
-        }
-
-        Lifecycle.ProcessDestroys();
-        if (Scenes.HasPending)
-        {
-            Scenes.ProcessPending();
-        }
-
-        Settings.OnFrameEnd(Clock.UnscaledNowPrecise);
-        if (_quitRequested && !HasQuit)
-        {
-            RunQuit();
-        }
     }
 
     private void RunQuit()
