@@ -295,8 +295,6 @@ internal static class RenderBenchmark
     /// <summary>The benchmark's one window lent to a world, which would otherwise close it when disposed.</summary>
     private sealed class BorrowedWindow(RaylibBackend window) : IBackend
     {
-        public bool IsHeadless => false;
-
         public bool HasDesktop => window.HasDesktop;
 
         public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => window.CreateTextRenderer();

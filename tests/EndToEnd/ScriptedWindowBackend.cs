@@ -28,8 +28,6 @@ public sealed class ScriptedWindowBackend : IBackend
     /// <summary>The window's renderer, which writes the screenshots.</summary>
     public RaylibRenderer Window => _window.Window;
 
-    public bool IsHeadless => false;
-
     public bool HasDesktop => _window.HasDesktop;
 
     public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => _window.CreateTextRenderer();

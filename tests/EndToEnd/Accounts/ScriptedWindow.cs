@@ -14,8 +14,6 @@ internal sealed class ScriptedWindow(HeadlessBackend script) : IBackend
     private readonly InputState _dropped = new();
     private readonly HeadlessBackend _script = script;
 
-    public bool IsHeadless => false;
-
     public bool HasDesktop => _window.HasDesktop;
 
     public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => _window.CreateTextRenderer();

@@ -32,8 +32,6 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Real seconds every frame lasts.</summary>
     public float FixedDelta { get; set; }
 
-    public bool IsHeadless => true;
-
     /// <summary>No desktop: links are checked, never opened.</summary>
     public bool HasDesktop => false;
 

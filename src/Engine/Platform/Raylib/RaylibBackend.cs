@@ -64,8 +64,6 @@ public sealed class RaylibBackend : IBackend
         _mouseEvents = GlfwMouseButtonEvents.TryInstall(WindowHandle());
     }
 
-    public bool IsHeadless => false;
-
     public bool HasDesktop => true;
 
     /// <summary>Width of the design surface: fixed, whatever the window's size.</summary>
