@@ -295,7 +295,13 @@ internal static class RenderBenchmark
     /// <summary>The benchmark's one window lent to a world, which would otherwise close it when disposed.</summary>
     private sealed class BorrowedWindow(RaylibBackend window) : IBackend
     {
-        public bool IsHeadless => false;
+        public bool HasDesktop => window.HasDesktop;
+
+        public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => window.CreateTextRenderer();
+
+        public Starword.Engine.UI.Controls.IClipboard CreateClipboard() => window.CreateClipboard();
+
+        public IAudioDevice CreateAudioDevice() => window.CreateAudioDevice();
 
         public int ScreenWidth => window.ScreenWidth;
 

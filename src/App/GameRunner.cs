@@ -63,12 +63,12 @@ internal static class GameRunner
         using AudioSystem ownedAudio = audio;
 
         world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
-        Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(world.Backend.IsHeadless ? "headless" : "window")}");
+        Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(options.Headless ? "headless" : "window")}");
         string? first = options.Demo ? DemoSceneName : options.Scene;
         SceneLoadOperation boot = first is not null ? world.Scenes.LoadScene(first) : world.Scenes.LoadScene(0);
 
         // The window is paced here, not by the window's own wait, so the work per frame can be told.
-        bool window = !world.Backend.IsHeadless;
+        bool window = !options.Headless;
         if (window)
         {
             world.TargetFrameRate = 0;

@@ -24,7 +24,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         world.TargetFrameRate = FrameRate;
         world.AddSystem(new BasicDrawSystem());
-        AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.IsHeadless ? new SilentAudioDevice() : new RaylibAudioDevice()));
+        AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.CreateAudioDevice()));
         RenderSystem.For(world);
         Physics.EnsureSystem(world);
         UIToolkit.Install(world);

@@ -28,7 +28,13 @@ public sealed class ScriptedWindowBackend : IBackend
     /// <summary>The window's renderer, which writes the screenshots.</summary>
     public RaylibRenderer Window => _window.Window;
 
-    public bool IsHeadless => false;
+    public bool HasDesktop => _window.HasDesktop;
+
+    public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => _window.CreateTextRenderer();
+
+    public Starword.Engine.UI.Controls.IClipboard CreateClipboard() => _window.CreateClipboard();
+
+    public IAudioDevice CreateAudioDevice() => _window.CreateAudioDevice();
 
     public int ScreenWidth => _window.ScreenWidth;
 

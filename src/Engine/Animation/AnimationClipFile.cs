@@ -164,108 +164,11 @@ public static class AnimationClipFile
             UnknownFields(c, CurveFields, where, report);
             int before = report.Errors.Count;
 
-            string path = "";
-            if (c.TryGetProperty("path", out JsonElement p))
-            {
-                if (p.ValueKind != JsonValueKind.String)
-                {
-                    report.Bad(where + ".path", $"expected a path of object names below the animated object (\"\" for itself), got {Describe(p)}");
-                }
-                else
-                {
-                    path = p.GetString()!;
-                    if (path.StartsWith('/') || path.EndsWith('/') || path.Contains("//", StringComparison.Ordinal))
-                    {
-                        report.Bad(where + ".path", $"'{path}' is not a relative path of names separated by single '/'");
-                    }
-                }
-            }
-
-            Type? type = null;
-            string typeName = "";
-            if (!c.TryGetProperty("type", out JsonElement t))
-            {
-                report.Bad(where + ".type", "missing: name a component type, \"Transform\" or \"SceneObject\"");
-            }
-            else if (t.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(t.GetString()))
-            {
-                report.Bad(where + ".type", $"expected a type name, got {Describe(t)}");
-            }
-            else
-            {
-                typeName = t.GetString()!;
-                if (AnimatedTypes.TryResolve(typeName, out Type? found, out string? error))
-                {
-                    type = found;
-                }
-                else
-                {
-                    report.Bad(where + ".type", error);
-                }
-            }
-
-            string property = "";
-            if (!c.TryGetProperty("property", out JsonElement prop))
-            {
-                report.Bad(where + ".property", "missing: name the member to animate, such as \"LocalPosition.X\" or \"Tint.A\"");
-            }
-            else if (prop.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(prop.GetString()))
-            {
-                report.Bad(where + ".property", $"expected a member path, got {Describe(prop)}");
-            }
-            else
-            {
-                property = prop.GetString()!;
-                if (type is not null && !PropertyAccessor.TryGet(type, property, out _, out string? error))
-                {
-                    report.Bad(where + ".property", error);
-                }
-            }
-
-            TangentMode tangents = TangentMode.Flat;
-            if (c.TryGetProperty("tangents", out JsonElement tm))
-            {
-                string? mode = tm.ValueKind == JsonValueKind.String ? tm.GetString() : null;
-                switch (mode?.ToLowerInvariant())
-                {
-                    case "flat":
-                        break;
-                    case "linear":
-                        tangents = TangentMode.Linear;
-                        break;
-                    case "step":
-                        tangents = TangentMode.Step;
-                        break;
-                    default:
-                        report.Bad(where + ".tangents", $"expected \"flat\", \"linear\" or \"step\", got {Describe(tm)}");
-                        break;
-                }
-            }
-
-            AnimationCurve curve = new();
-            if (c.TryGetProperty("preWrap", out JsonElement pre))
-            {
-                if (ReadCurveWrap(pre) is { } mode)
-                {
-                    curve.PreWrapMode = mode;
-                }
-                else
-                {
-                    report.Bad(where + ".preWrap", $"expected \"clamp\", \"loop\" or \"pingPong\", got {Describe(pre)}");
-                }
-            }
-
-            if (c.TryGetProperty("postWrap", out JsonElement post))
-            {
-                if (ReadCurveWrap(post) is { } mode)
-                {
-                    curve.PostWrapMode = mode;
-                }
-                else
-                {
-                    report.Bad(where + ".postWrap", $"expected \"clamp\", \"loop\" or \"pingPong\", got {Describe(post)}");
-                }
-            }
+            string path = ReadCurvePath(c, where, report);
+            (Type? type, string typeName) = ReadCurveType(c, where, report);
+            string property = ReadCurveProperty(c, type, where, report);
+            TangentMode tangents = ReadTangents(c, where, report);
+            AnimationCurve curve = NewCurve(c, where, report);
 
             if (!c.TryGetProperty("keys", out JsonElement keys))
             {
@@ -288,6 +191,138 @@ public static class AnimationClipFile
                 clip.SetCurve(path, type!, property, curve);
             }
         }
+    }
+
+    /// <summary>The curve's path below the animated object ("" for the object itself).</summary>
+    private static string ReadCurvePath(JsonElement c, string where, Report report)
+    {
+        string path = "";
+        if (c.TryGetProperty("path", out JsonElement p))
+        {
+            if (p.ValueKind != JsonValueKind.String)
+            {
+                report.Bad(where + ".path", $"expected a path of object names below the animated object (\"\" for itself), got {Describe(p)}");
+            }
+            else
+            {
+                path = p.GetString()!;
+                if (path.StartsWith('/') || path.EndsWith('/') || path.Contains("//", StringComparison.Ordinal))
+                {
+                    report.Bad(where + ".path", $"'{path}' is not a relative path of names separated by single '/'");
+                }
+            }
+        }
+
+        return path;
+    }
+
+    /// <summary>The animated type and its name as written; null (reported) when it cannot be animated.</summary>
+    private static (Type? Type, string Name) ReadCurveType(JsonElement c, string where, Report report)
+    {
+        Type? type = null;
+        string typeName = "";
+        if (!c.TryGetProperty("type", out JsonElement t))
+        {
+            report.Bad(where + ".type", "missing: name a component type, \"Transform\" or \"SceneObject\"");
+        }
+        else if (t.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(t.GetString()))
+        {
+            report.Bad(where + ".type", $"expected a type name, got {Describe(t)}");
+        }
+        else
+        {
+            typeName = t.GetString()!;
+            if (AnimatedTypes.TryResolve(typeName, out Type? found, out string? error))
+            {
+                type = found;
+            }
+            else
+            {
+                report.Bad(where + ".type", error);
+            }
+        }
+
+        return (type, typeName);
+    }
+
+    /// <summary>The member path the curve drives; checked against <paramref name="type"/> when it is known.</summary>
+    private static string ReadCurveProperty(JsonElement c, Type? type, string where, Report report)
+    {
+        string property = "";
+        if (!c.TryGetProperty("property", out JsonElement prop))
+        {
+            report.Bad(where + ".property", "missing: name the member to animate, such as \"LocalPosition.X\" or \"Tint.A\"");
+        }
+        else if (prop.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(prop.GetString()))
+        {
+            report.Bad(where + ".property", $"expected a member path, got {Describe(prop)}");
+        }
+        else
+        {
+            property = prop.GetString()!;
+            if (type is not null && !PropertyAccessor.TryGet(type, property, out _, out string? error))
+            {
+                report.Bad(where + ".property", error);
+            }
+        }
+
+        return property;
+    }
+
+    private static TangentMode ReadTangents(JsonElement c, string where, Report report)
+    {
+        TangentMode tangents = TangentMode.Flat;
+        if (c.TryGetProperty("tangents", out JsonElement tm))
+        {
+            string? mode = tm.ValueKind == JsonValueKind.String ? tm.GetString() : null;
+            switch (mode?.ToLowerInvariant())
+            {
+                case "flat":
+                    break;
+                case "linear":
+                    tangents = TangentMode.Linear;
+                    break;
+                case "step":
+                    tangents = TangentMode.Step;
+                    break;
+                default:
+                    report.Bad(where + ".tangents", $"expected \"flat\", \"linear\" or \"step\", got {Describe(tm)}");
+                    break;
+            }
+        }
+
+        return tangents;
+    }
+
+    /// <summary>An empty curve with the wrap modes the record gives before and after its keys.</summary>
+    private static AnimationCurve NewCurve(JsonElement c, string where, Report report)
+    {
+        AnimationCurve curve = new();
+        if (c.TryGetProperty("preWrap", out JsonElement pre))
+        {
+            if (ReadCurveWrap(pre) is { } mode)
+            {
+                curve.PreWrapMode = mode;
+            }
+            else
+            {
+                report.Bad(where + ".preWrap", $"expected \"clamp\", \"loop\" or \"pingPong\", got {Describe(pre)}");
+            }
+        }
+
+        if (c.TryGetProperty("postWrap", out JsonElement post))
+        {
+            if (ReadCurveWrap(post) is { } mode)
+            {
+                curve.PostWrapMode = mode;
+            }
+            else
+            {
+                report.Bad(where + ".postWrap", $"expected \"clamp\", \"loop\" or \"pingPong\", got {Describe(post)}");
+            }
+        }
+
+        return curve;
     }
 
     private static void ReadKeys(JsonElement keys, AnimationCurve curve, TangentMode mode, string where, Report report)

@@ -106,8 +106,137 @@ internal sealed partial class ObjectTreeBuilder
             return;
         }
 
-        string? name = null;
+        string? name = ReadName(e, where);
+        string path = name is null ? where : parentPath is null ? name : $"{parentPath}/{name}";
+        SceneObject obj = SceneObject.CreateDetached(name ?? slot);
+        if (parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            // Detached trees are wired directly: there is no scene to tell and no hook to run.
+            parent.Transform.AddChildRaw(obj.Transform);
+        }
 
+        foreach (JsonProperty p in Members(e, path, ObjectMembers))
+        {
+            ReadObjectMember(p, obj, path);
+        }
+    }
+
+    /// <summary>Applies one member of an object's record (its name was read before).</summary>
+    private void ReadObjectMember(JsonProperty p, SceneObject obj, string path)
+    {
+        JsonElement v = p.Value;
+        switch (p.Name)
+        {
+            case "name":
+                break;
+            case "tag":
+                if (v.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(v.GetString()))
+                {
+                    obj.Tag = v.GetString()!;
+                }
+                else
+                {
+                    Error(path, null, $"\"tag\": expected a non-empty text, got {Describe(v)}");
+                }
+
+                break;
+            case "layer":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int layer) && layer is >= 0 and < 32)
+                {
+                    obj.Layer = layer;
+                }
+                else if (v.ValueKind == JsonValueKind.String && v.GetString() is "UI")
+                {
+                    obj.Layer = Layers.UI;
+                }
+                else
+                {
+                    Error(path, null, $"\"layer\": expected a number from 0 to 31 or \"UI\", got {Describe(v)}");
+                }
+
+                break;
+            case "active":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    obj.SetActive(v.GetBoolean());
+                }
+                else
+                {
+                    Error(path, null, $"\"active\": expected true or false, got {Describe(v)}");
+                }
+
+                break;
+            case "position":
+                if (TryReadVector(v, 0f, out Vector3 position))
+                {
+                    obj.Transform.LocalPosition = position;
+                }
+                else
+                {
+                    Error(path, null, $"\"position\": expected an array of 2 or 3 numbers, got {Describe(v)}");
+                }
+
+                break;
+            case "scale":
+                if (TryReadVector(v, 1f, out Vector3 scale))
+                {
+                    obj.Transform.LocalScale = scale;
+                }
+                else
+                {
+                    Error(path, null, $"\"scale\": expected an array of 2 or 3 numbers, got {Describe(v)}");
+                }
+
+                break;
+            case "rotation":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float degrees) && float.IsFinite(degrees))
+                {
+                    obj.Transform.LocalRotation = degrees;
+                }
+                else
+                {
+                    Error(path, null, $"\"rotation\": expected a number of degrees, got {Describe(v)}");
+                }
+
+                break;
+            case "components":
+                if (v.ValueKind != JsonValueKind.Array)
+                {
+                    Error(path, null, $"\"components\": expected an array, got {Describe(v)}");
+                    break;
+                }
+
+                int c = 0;
+                foreach (JsonElement ce in v.EnumerateArray())
+                {
+                    ReadComponent(ce, obj, path, c++);
+                }
+
+                break;
+            case "children":
+                if (v.ValueKind != JsonValueKind.Array)
+                {
+                    Error(path, null, $"\"children\": expected an array of objects, got {Describe(v)}");
+                    break;
+                }
+
+                int k = 0;
+                foreach (JsonElement child in v.EnumerateArray())
+                {
+                    ReadObject(child, obj, path, $"children[{k++}]");
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>The object's name, or null (reported) when it is missing or not a usable name.</summary>
+    private string? ReadName(JsonElement e, string where)
+    {
         // The first "name" counts; a repeated one is reported with the other members.
         JsonElement nameElement = default;
         foreach (JsonProperty p in e.EnumerateObject())
@@ -131,7 +260,7 @@ internal sealed partial class ObjectTreeBuilder
             }
             else
             {
-                name = nameElement.GetString()!;
+                return nameElement.GetString()!;
             }
         }
         else
@@ -139,125 +268,7 @@ internal sealed partial class ObjectTreeBuilder
             Error(where, null, "missing \"name\"");
         }
 
-        string path = name is null ? where : parentPath is null ? name : $"{parentPath}/{name}";
-        SceneObject obj = SceneObject.CreateDetached(name ?? slot);
-        if (parent is null)
-        {
-            _roots.Add(obj);
-        }
-        else
-        {
-            // Detached trees are wired directly: there is no scene to tell and no hook to run.
-            parent.Transform.AddChildRaw(obj.Transform);
-        }
-
-        foreach (JsonProperty p in Members(e, path, ObjectMembers))
-        {
-            JsonElement v = p.Value;
-            switch (p.Name)
-            {
-                case "name":
-                    break;
-                case "tag":
-                    if (v.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(v.GetString()))
-                    {
-                        obj.Tag = v.GetString()!;
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"tag\": expected a non-empty text, got {Describe(v)}");
-                    }
-
-                    break;
-                case "layer":
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int layer) && layer is >= 0 and < 32)
-                    {
-                        obj.Layer = layer;
-                    }
-                    else if (v.ValueKind == JsonValueKind.String && v.GetString() is "UI")
-                    {
-                        obj.Layer = Layers.UI;
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"layer\": expected a number from 0 to 31 or \"UI\", got {Describe(v)}");
-                    }
-
-                    break;
-                case "active":
-                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    {
-                        obj.SetActive(v.GetBoolean());
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"active\": expected true or false, got {Describe(v)}");
-                    }
-
-                    break;
-                case "position":
-                    if (TryReadVector(v, 0f, out Vector3 position))
-                    {
-                        obj.Transform.LocalPosition = position;
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"position\": expected an array of 2 or 3 numbers, got {Describe(v)}");
-                    }
-
-                    break;
-                case "scale":
-                    if (TryReadVector(v, 1f, out Vector3 scale))
-                    {
-                        obj.Transform.LocalScale = scale;
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"scale\": expected an array of 2 or 3 numbers, got {Describe(v)}");
-                    }
-
-                    break;
-                case "rotation":
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float degrees) && float.IsFinite(degrees))
-                    {
-                        obj.Transform.LocalRotation = degrees;
-                    }
-                    else
-                    {
-                        Error(path, null, $"\"rotation\": expected a number of degrees, got {Describe(v)}");
-                    }
-
-                    break;
-                case "components":
-                    if (v.ValueKind != JsonValueKind.Array)
-                    {
-                        Error(path, null, $"\"components\": expected an array, got {Describe(v)}");
-                        break;
-                    }
-
-                    int c = 0;
-                    foreach (JsonElement ce in v.EnumerateArray())
-                    {
-                        ReadComponent(ce, obj, path, c++);
-                    }
-
-                    break;
-                case "children":
-                    if (v.ValueKind != JsonValueKind.Array)
-                    {
-                        Error(path, null, $"\"children\": expected an array of objects, got {Describe(v)}");
-                        break;
-                    }
-
-                    int k = 0;
-                    foreach (JsonElement child in v.EnumerateArray())
-                    {
-                        ReadObject(child, obj, path, $"children[{k++}]");
-                    }
-
-                    break;
-            }
-        }
+        return null;
     }
 
     private void ReadComponent(JsonElement e, SceneObject obj, string path, int index)

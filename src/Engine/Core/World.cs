@@ -31,12 +31,10 @@ public sealed class World : IDisposable
     private readonly List<Component> _lateUpdateList = new(64);
     private readonly List<Component> _hierarchyBuffer = new(256);
     private readonly List<SceneObject> _walkStack = new(64);
-    private readonly List<SceneObject> _collectStack = new(64);
-    private readonly List<SceneObject> _findStack = new(64);
     private readonly List<DeviceEvent> _events = new(8);
     private readonly List<EngineSystem> _systems = [];
     private readonly List<EngineSystem> _renderOrder = [];
-    private readonly HashSet<(object?, string, string)> _reportedErrors = [];
+    private readonly ErrorReportSet _reportedErrors = new();
     private readonly Color _clearColor;
     private int _structureVersion;
     private int _builtVersion = -1;
@@ -47,6 +45,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Backend = options.Backend ?? new HeadlessBackend();
+        Screen = new ScreenLayout(Backend);
         DataFolder = options.DataFolder;
         ContentRoot = options.ContentRoot;
         _clearColor = options.ClearColor;
@@ -55,6 +54,7 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Queries = new SceneQueries(Scenes);
         string? settingsPath = DataFolder is null ? null : System.IO.Path.Combine(DataFolder, options.SettingsFileName);
         Settings = new SettingsStore(settingsPath);
         Content = new ContentLibrary(this);
@@ -68,6 +68,9 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => _current;
 
     public IBackend Backend { get; }
+
+    /// <summary>How the design surface sits in the window; follows the window's resize events.</summary>
+    public ScreenLayout Screen { get; }
 
     public GameClock Clock { get; }
 
@@ -106,6 +109,9 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The walks that find objects and components in the open scenes.</summary>
+    internal SceneQueries Queries { get; }
 
     /// <summary>Number of routines that are running.</summary>
     public int RunningRoutineCount => Routines.ActiveCount;
@@ -234,76 +240,30 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Finds an active object; see <see cref="SceneObject.Find"/>.</summary>
-    public SceneObject? Find(string path)
-    {
-        bool rooted = path.StartsWith('/');
-        string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-        {
-            return null;
-        }
-
-        foreach (Scene scene in Scenes.Scenes)
-        {
-            foreach (SceneObject root in scene.RootObjects)
-            {
-                SceneObject? hit = rooted || parts.Length > 1
-                    ? MatchPath(root, parts, rooted)
-                    : FindByName(root, parts[0]);
-                if (hit is not null)
-                {
-                    return hit;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string path) => Queries.Find(path);
 
     /// <summary>The first active object with the tag in hierarchy order, or null; allocates nothing.</summary>
-    public SceneObject? FindWithTag(string tag) => WalkTagged(tag, null);
+    public SceneObject? FindWithTag(string tag) => Queries.FindWithTag(tag);
 
     /// <summary>Every active object with the tag, in hierarchy order.</summary>
-    public List<SceneObject> FindObjectsWithTag(string tag)
-    {
-        List<SceneObject> list = [];
-        WalkTagged(tag, list);
-        return list;
-    }
+    public List<SceneObject> FindObjectsWithTag(string tag) => Queries.FindObjectsWithTag(tag);
 
     /// <summary>The first component of type T on any object of the open scenes, in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
-        where T : class
-    {
-        foreach (Scene scene in Scenes.Scenes)
-        {
-            foreach (SceneObject root in scene.RootObjects)
-            {
-                T? c = root.GetComponentInChildren<T>(includeInactive);
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : class => Queries.FindFirst<T>(includeInactive);
 
     /// <summary>Every active object of the open scenes, depth first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> EnumerateActive()
-    {
-        foreach (Scene scene in Scenes.Scenes.ToArray())
-        {
-            foreach (SceneObject root in scene.RootObjects.ToArray())
-            {
-                foreach (SceneObject o in Walk(root))
-                {
-                    yield return o;
-                }
-            }
-        }
-    }
+    public IEnumerable<SceneObject> EnumerateActive() => Queries.EnumerateActive();
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every enabled component of type
+    /// <typeparamref name="T"/> on the active objects of the open scenes, in hierarchy order: scenes in
+    /// the order they were opened, roots in order, depth first, components in order. Allocates nothing
+    /// once the list has grown; systems that draw or dispatch keep the list and refill it, or refill it
+    /// only when the tree changed (<see cref="StructureVersion"/>).
+    /// </summary>
+    public void CollectComponents<T>(List<T> into)
+        where T : class => Queries.CollectComponents(into);
 
     public void Dispose()
     {
@@ -325,61 +285,15 @@ public sealed class World : IDisposable
     /// <summary>Changes with every change of the object tree, activation or enabling, for caches in hierarchy order.</summary>
     internal int StructureVersion => _structureVersion;
 
-    /// <summary>
-    /// Fills <paramref name="into"/> (cleared first) with every enabled component of type
-    /// <typeparamref name="T"/> on the active objects of the open scenes, in hierarchy order: scenes in
-    /// the order they were opened, roots in order, depth first, components in order. Allocates nothing
-    /// once the list has grown; systems that draw or dispatch keep the list and refill it, or refill it
-    /// only when the tree changed (<see cref="StructureVersion"/>).
-    /// </summary>
-    public void CollectComponents<T>(List<T> into)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(into);
-        into.Clear();
-        IReadOnlyList<Scene> scenes = Scenes.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                _collectStack.Clear();
-                _collectStack.Add(roots[r]);
-                while (_collectStack.Count > 0)
-                {
-                    SceneObject o = _collectStack[^1];
-                    _collectStack.RemoveAt(_collectStack.Count - 1);
-                    if (!o.ActiveInHierarchy || o.IsDestroyed)
-                    {
-                        continue;
-                    }
+    /// <summary>Failures already logged (see <see cref="ErrorReportSet"/>).</summary>
+    internal ErrorReportSet ReportedErrors => _reportedErrors;
 
-                    IReadOnlyList<Component> components = o.Components;
-                    for (int i = 0; i < components.Count; i++)
-                    {
-                        if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyed)
-                        {
-                            into.Add(t);
-                        }
-                    }
-
-                    // Children go on the stack last-first so the first child comes out first.
-                    Transform tr = o.Transform;
-                    for (int c = tr.ChildCount - 1; c >= 0; c--)
-                    {
-                        _collectStack.Add(tr.GetChild(c).SceneObject);
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>Logs an exception from a hook or routine, once for each component, place and message.</summary>
+    /// <summary>Logs an exception from a hook or routine, once for each object path, place and message.</summary>
     internal void ReportError(Component? component, string where, Exception e)
     {
-        if (_reportedErrors.Add((component, where, e.GetType().FullName + e.Message)))
+        string path = component is null ? "(no owner)" : component.ToString();
+        if (_reportedErrors.IsNew(path, where, e))
         {
-            string path = component is null ? "(no owner)" : component.ToString();
             Log.Error($"{where} of {path} threw {e.GetType().Name}: {e.Message} (later repeats are not logged)\n{e.StackTrace}");
         }
     }
@@ -388,6 +302,47 @@ public sealed class World : IDisposable
     {
         // 1. Input and device events.
         Clock.BeginFrame(realDelta);
+        HandleDeviceEvents();
+
+        // 2. Start.
+        Lifecycle.RunStarts();
+
+        // 3. Update, in hierarchy order.
+        RebuildUpdateLists();
+        RunComponentHook(_updateList, static c => c.InvokeUpdate(), "Update");
+
+        // 4. Timed routines.
+        Routines.ResumeDue();
+
+        // 5. Physics.
+        RunSystems(static x => x.InvokePhysics(), "physics");
+
+        // 6. LateUpdate, then tweens.
+        RebuildUpdateLists();
+        RunComponentHook(_lateUpdateList, static c => c.InvokeLateUpdate(), "LateUpdate");
+        RunSystems(static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
+
+        // 7. Render.
+        Render();
+
+        // 8. End of frame.
+        Routines.ResumeEndOfFrame();
+        RunSystems(static x => x.InvokeEndOfFrame(), "end of frame");
+        Lifecycle.ProcessDestroys();
+        if (Scenes.HasPending)
+        {
+            Scenes.ProcessPending();
+        }
+
+        Settings.OnFrameEnd(Clock.UnscaledNowPrecise);
+        if (_quitRequested && !HasQuit)
+        {
+            RunQuit();
+        }
+    }
+
+    private void HandleDeviceEvents()
+    {
         foreach (DeviceEvent ev in _events)
         {
             switch (ev.Kind)
@@ -402,66 +357,42 @@ public sealed class World : IDisposable
                     _quitRequested = true;
                     break;
                 case DeviceEventKind.Resize:
+                    Screen.Resize(ev.Width, ev.Height);
                     break;
             }
         }
+    }
 
-        // 2. Start.
-        Lifecycle.RunStarts();
-
-        // 3. Update, in hierarchy order.
-        RebuildUpdateLists();
-        for (int i = 0; i < _updateList.Count; i++)
+    /// <summary>Calls a per-frame hook of every started, active and enabled component of the list, in order.</summary>
+    private void RunComponentHook(List<Component> list, Action<Component> hook, string name)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            Component c = _updateList[i];
+            Component c = list[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 try
                 {
-                    c.InvokeUpdate();
+                    hook(c);
                 }
                 catch (Exception e)
                 {
-                    ReportError(c, "Update", e);
+                    ReportError(c, name, e);
                 }
             }
         }
+    }
 
-        // 4. Timed routines.
-        Routines.ResumeDue();
-
-        // 5. Physics.
+    private void RunSystems(Action<EngineSystem> phase, string name)
+    {
         for (int si = 0; si < _systems.Count; si++)
         {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokePhysics(), "physics");
+            RunSystem(_systems[si], phase, name);
         }
+    }
 
-        // 6. LateUpdate, then tweens.
-        RebuildUpdateLists();
-        for (int i = 0; i < _lateUpdateList.Count; i++)
-        {
-            Component c = _lateUpdateList[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.InvokeLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportError(c, "LateUpdate", e);
-                }
-            }
-        }
-
-        for (int si = 0; si < _systems.Count; si++)
-        {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokeAfterLateUpdate(), "after LateUpdate");
-        }
-
-        // 7. Render.
+    private void Render()
+    {
         IRenderer renderer = Backend.Renderer;
         renderer.BeginFrame(_clearColor);
         for (int si = 0; si < _renderOrder.Count; si++)
@@ -478,26 +409,6 @@ public sealed class World : IDisposable
         }
 
         renderer.EndFrame();
-
-        // 8. End of frame.
-        Routines.ResumeEndOfFrame();
-        for (int si = 0; si < _systems.Count; si++)
-        {
-            EngineSystem s = _systems[si];
-            RunSystem(s, static x => x.InvokeEndOfFrame(), "end of frame");
-        }
-
-        Lifecycle.ProcessDestroys();
-        if (Scenes.HasPending)
-        {
-            Scenes.ProcessPending();
-        }
-
-        Settings.OnFrameEnd(Clock.UnscaledNowPrecise);
-        if (_quitRequested && !HasQuit)
-        {
-            RunQuit();
-        }
     }
 
     private void RunQuit()
@@ -545,7 +456,7 @@ public sealed class World : IDisposable
 
     private void ReportSystemError(EngineSystem s, string where, Exception e)
     {
-        if (_reportedErrors.Add((s, where, e.GetType().FullName + e.Message)))
+        if (_reportedErrors.IsNew(s.GetType().FullName ?? s.GetType().Name, where, e))
         {
             Log.Error($"{where} of {s.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
@@ -623,127 +534,5 @@ public sealed class World : IDisposable
                 late is not null && late.GetBaseDefinition().DeclaringType == typeof(Component) && late.DeclaringType != typeof(Component));
     }
 
-    /// <summary>Walks the active objects depth first; the first match is returned, or every match added to <paramref name="all"/>.</summary>
-    private SceneObject? WalkTagged(string tag, List<SceneObject>? all)
-    {
-        IReadOnlyList<Scene> scenes = Scenes.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            IReadOnlyList<SceneObject> roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                _findStack.Clear();
-                _findStack.Add(roots[r]);
-                while (_findStack.Count > 0)
-                {
-                    SceneObject o = _findStack[^1];
-                    _findStack.RemoveAt(_findStack.Count - 1);
-                    if (!o.ActiveInHierarchy || o.IsDestroyed)
-                    {
-                        continue;
-                    }
 
-                    if (o.Tag == tag)
-                    {
-                        if (all is null)
-                        {
-                            _findStack.Clear();
-                            return o;
-                        }
-
-                        all.Add(o);
-                    }
-
-                    Transform t = o.Transform;
-                    for (int c = t.ChildCount - 1; c >= 0; c--)
-                    {
-                        _findStack.Add(t.GetChild(c).SceneObject);
-                    }
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static IEnumerable<SceneObject> Walk(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            yield break;
-        }
-
-        yield return o;
-        foreach (Transform c in o.Transform.Children.ToArray())
-        {
-            foreach (SceneObject d in Walk(c.SceneObject))
-            {
-                yield return d;
-            }
-        }
-    }
-
-    private static SceneObject? FindByName(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (o.Name == name)
-        {
-            return o;
-        }
-
-        foreach (Transform c in o.Transform.Children)
-        {
-            SceneObject? hit = FindByName(c.SceneObject, name);
-            if (hit is not null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? MatchPath(SceneObject root, string[] parts, bool rooted)
-    {
-        if (rooted)
-        {
-            if (root.Name != parts[0] || !root.ActiveInHierarchy)
-            {
-                return null;
-            }
-
-            SceneObject? t = root.FindChild(string.Join('/', parts.Skip(1)));
-            return t is { ActiveInHierarchy: true } ? t : null;
-        }
-
-        // An unrooted path may start at any object.
-        if (!root.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (root.Name == parts[0])
-        {
-            SceneObject? t = parts.Length == 1 ? root : root.FindChild(string.Join('/', parts.Skip(1)));
-            if (t is { ActiveInHierarchy: true })
-            {
-                return t;
-            }
-        }
-
-        foreach (Transform c in root.Transform.Children)
-        {
-            SceneObject? hit = MatchPath(c.SceneObject, parts, rooted: false);
-            if (hit is not null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
 }

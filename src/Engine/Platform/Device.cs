@@ -62,7 +62,7 @@ public static class Device
     /// </summary>
     public static bool OpenUrl(string url)
     {
-        if (World.CurrentOrNull?.Backend.IsHeadless == true)
+        if (World.CurrentOrNull?.Backend.HasDesktop == false)
         {
             if (!TryValidateUrl(url, out Uri? checkedUri, out string reason))
             {

@@ -14,7 +14,13 @@ internal sealed class ScriptedWindow(HeadlessBackend script) : IBackend
     private readonly InputState _dropped = new();
     private readonly HeadlessBackend _script = script;
 
-    public bool IsHeadless => false;
+    public bool HasDesktop => _window.HasDesktop;
+
+    public Starword.Engine.UI.ITextRenderer CreateTextRenderer() => _window.CreateTextRenderer();
+
+    public Starword.Engine.UI.Controls.IClipboard CreateClipboard() => _window.CreateClipboard();
+
+    public IAudioDevice CreateAudioDevice() => _window.CreateAudioDevice();
 
     public int ScreenWidth => _window.ScreenWidth;
 

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Starword.Engine.UI;
+using Starword.Engine.UI.Controls;
 
 namespace Starword.Engine;
 
@@ -62,7 +64,7 @@ public sealed class RaylibBackend : IBackend
         _mouseEvents = GlfwMouseButtonEvents.TryInstall(WindowHandle());
     }
 
-    public bool IsHeadless => false;
+    public bool HasDesktop => true;
 
     /// <summary>Width of the design surface: fixed, whatever the window's size.</summary>
     public int ScreenWidth { get; }
@@ -105,6 +107,14 @@ public sealed class RaylibBackend : IBackend
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    public ITextRenderer CreateTextRenderer() => new RaylibTextRenderer();
+
+    /// <summary>The desktop's clipboard, valid while the window is open.</summary>
+    public IClipboard CreateClipboard() => new RaylibClipboard();
+
+    /// <summary>Raylib's mixer, silent (said once in the log) when the machine has no sound card.</summary>
+    public IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
 
     /// <summary>
     /// Switches between the window and a borderless window over the whole monitor. The borderless

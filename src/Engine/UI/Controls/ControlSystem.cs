@@ -23,6 +23,7 @@ public sealed class ControlSystem : EngineSystem
     private readonly List<Control> _overlays = new(4);
     private readonly List<GroupState> _groups = new(8);
     private readonly List<(Transform Content, ScrollView View)> _clippedContents = new(4);
+    private bool _clipboardChosen;
     private ControlPainter? _painter;
 
     /// <summary>Drawn after the world's cameras and the interface's widgets, before the immediate GUI.</summary>
@@ -52,7 +53,15 @@ public sealed class ControlSystem : EngineSystem
     }
 
     /// <summary>The clipboard the input fields copy to and paste from.</summary>
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public IClipboard Clipboard
+    {
+        get;
+        set
+        {
+            field = value;
+            _clipboardChosen = true;
+        }
+    } = new MemoryClipboard();
 
     /// <summary>The world's event system, or null when there is none.</summary>
     public EventSystem? EventSystem { get; internal set; }
@@ -182,9 +191,10 @@ public sealed class ControlSystem : EngineSystem
     {
         // The text service is added now rather than by the first text drawn.
         _ = Text;
-        if (World.Backend is RaylibBackend)
+        // The platform's clipboard, unless one was given before the system joined the world.
+        if (!_clipboardChosen)
         {
-            Clipboard = new RaylibClipboard();
+            Clipboard = World.Backend.CreateClipboard();
         }
     }
 

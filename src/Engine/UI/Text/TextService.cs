@@ -31,7 +31,7 @@ public sealed class TextService : EngineSystem
         _renderer = renderer;
     }
 
-    public ITextRenderer Renderer => _renderer ??= World.Backend.IsHeadless ? new HeadlessTextRenderer() : new RaylibTextRenderer();
+    public ITextRenderer Renderer => _renderer ??= World.Backend.CreateTextRenderer();
 
     /// <summary>
     /// The font of labels that name none: <see cref="DefaultFontPath"/> from the content folder, or

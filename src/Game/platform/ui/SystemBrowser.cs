@@ -70,7 +70,7 @@ public static class SystemBrowser
 
     private static bool StartProcess(ProcessStartInfo start)
     {
-        if (World.CurrentOrNull?.Backend.IsHeadless ?? false)
+        if (World.CurrentOrNull?.Backend.HasDesktop == false)
         {
             Log.Info("SystemBrowser: no desktop in a headless run; not opening " + Describe(new Uri(start.ArgumentList[^1])));
             return false;

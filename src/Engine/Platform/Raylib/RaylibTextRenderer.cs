@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Starword.Engine.UI;
+using Font = Starword.Engine.UI.Font;
 using RlFont = Raylib_cs.Font;
 
-namespace Starword.Engine.UI;
+namespace Starword.Engine;
 
 /// <summary>
 /// Draws interface text into the raylib window. Fonts are rasterised once with the codepoints they

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Starword.Engine.UI;
+using Starword.Engine.UI.Controls;
 
 namespace Starword.Engine;
 
@@ -30,7 +32,8 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Real seconds every frame lasts.</summary>
     public float FixedDelta { get; set; }
 
-    public bool IsHeadless => true;
+    /// <summary>No desktop: links are checked, never opened.</summary>
+    public bool HasDesktop => false;
 
     /// <summary>Plays a touch device when set, so scripted fingers are read as real touches; off by default, like a desktop.</summary>
     public bool HasTouchScreen { get; set; }
@@ -171,6 +174,15 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+
+    /// <summary>Records text instead of drawing it, with the same measures every run.</summary>
+    public ITextRenderer CreateTextRenderer() => new HeadlessTextRenderer();
+
+    /// <summary>A clipboard of this process only.</summary>
+    public IClipboard CreateClipboard() => new MemoryClipboard();
+
+    /// <summary>Silent, with a real device's play state and timing.</summary>
+    public IAudioDevice CreateAudioDevice() => new SilentAudioDevice();
 
     public void Dispose()
     {
