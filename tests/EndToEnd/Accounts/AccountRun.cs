@@ -39,7 +39,7 @@ public sealed class AccountRun : IDisposable
     private AccountRun(string folder, string? origin, bool window, IEnumerable<string> flags, string language)
     {
         Folder = folder;
-        ResetStatics();
+        RunScope.BeginRun();
 
         // The device's language, for the client's screens and for the game.
         PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
@@ -245,17 +245,9 @@ public sealed class AccountRun : IDisposable
     {
         // The world closes its backend, and with it the window.
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
         JovClientSettings.CommandLine = _commandLine;
         Environment.SetEnvironmentVariable(SharedFolderVariable, _sharedBefore);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        JovApp.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
     }
 }
 

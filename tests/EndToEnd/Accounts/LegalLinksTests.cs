@@ -1,4 +1,5 @@
 using Pelmo.Framework.UI;
+using Starword.Engine;
 using Starword.ServiceClient.Tests.Support;
 
 namespace Starword.EndToEnd.Tests.Accounts;
@@ -24,7 +25,7 @@ public sealed class LegalLinksTests : IDisposable
 
     public void Dispose()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         _service.Dispose();
         Directory.Delete(_temp, recursive: true);
     }

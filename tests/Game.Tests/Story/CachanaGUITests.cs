@@ -23,8 +23,7 @@ public sealed class CachanaGUITests : IDisposable
 
     public CachanaGUITests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(StoryTable.Document));
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(Frame), DataFolder = _data });
         _score = Label("Score label");
@@ -53,8 +52,7 @@ public sealed class CachanaGUITests : IDisposable
     {
         Time.TimeScale = 1f;
         _world.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

@@ -68,8 +68,7 @@ public sealed class StoryModeTests : IDisposable
 
     public StoryModeTests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(Strings));
         StoryMode.EvaluateStory += Heard;
     }
@@ -80,8 +79,7 @@ public sealed class StoryModeTests : IDisposable
         _world?.Dispose();
 
         _client?.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 
@@ -569,7 +567,7 @@ public sealed class StoryModeTests : IDisposable
     [Fact]
     public void The_answer_line_names_the_sentence_the_words_collected_the_choice_and_the_verdict()
     {
-        _client = new ClientHarness();
+        _client = new ClientHarness(beginRun: false);
         _client.CreateClient(gameID: 7);
         Assert.True(_client.StepUntil(() => JovApp.isInitialized));
         var bridge = new SceneObject("Bridge");

@@ -25,8 +25,7 @@ public sealed class StorybookTests : IDisposable
 
     public StorybookTests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(StoryTable.Document));
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(1f / 60f), DataFolder = _data });
         GameProgress.CheckData(null);
@@ -35,8 +34,7 @@ public sealed class StorybookTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

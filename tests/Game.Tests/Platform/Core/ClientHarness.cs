@@ -14,14 +14,18 @@ namespace Starword.Game.Tests.Platform.Core;
 /// </summary>
 internal sealed class ClientHarness : IDisposable
 {
-    public ClientHarness()
+    /// <param name="beginRun">False when the test has already set up its run (a string table, a
+    /// browser stand-in) and the client joins it.</param>
+    public ClientHarness(bool beginRun = true)
     {
         Folder = Directory.CreateTempSubdirectory("jovapp-").FullName;
         DataFolder = Path.Combine(Folder, "data");
         Directory.CreateDirectory(DataFolder);
-        JovApp.ResetForNewRun();
-        ZevOvuVavConect.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
+        if (beginRun)
+        {
+            RunScope.BeginRun();
+        }
+
         JovAppPluginBridge.FolderOverride = Path.Combine(Folder, "shared");
         World = new World(new WorldOptions { DataFolder = DataFolder });
         JovApp.Panels = Panels;
@@ -100,9 +104,7 @@ internal sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        JovApp.ResetForNewRun();
-        ZevOvuVavConect.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
+        RunScope.BeginRun();
         JovAppPluginBridge.FolderOverride = null;
         try
         {

@@ -19,7 +19,7 @@ internal sealed class LocalizationFolder : IDisposable
 
     public LocalizationFolder(string? settings = DefaultSettings)
     {
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         Root = Directory.CreateTempSubdirectory("pelmo-lang-").FullName;
         Directory.CreateDirectory(Languages);
         if (settings is not null)
@@ -70,7 +70,7 @@ internal sealed class LocalizationFolder : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -32,8 +32,7 @@ internal sealed class AccountScreens : IDisposable
         Directory.CreateDirectory(data);
         WriteLanguages(Path.Combine(Folder, "content", "Languages"));
 
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(deviceLanguage);
         JovAppPluginBridge.FolderOverride = Path.Combine(Folder, "shared");
         Service.NetworkUp = true;
@@ -201,8 +200,7 @@ internal sealed class AccountScreens : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         JovAppPluginBridge.FolderOverride = null;
         try
         {

@@ -19,7 +19,7 @@ public sealed class SystemBrowserTests : IDisposable
 
     public void Dispose()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         _log.Dispose();
     }
 
@@ -63,7 +63,7 @@ public sealed class SystemBrowserTests : IDisposable
     [Fact]
     public void The_real_opener_never_runs_in_a_headless_world()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         using var world = new World();
 
         Assert.False(SystemBrowser.Open("https://pelmo.mx"));
@@ -73,7 +73,7 @@ public sealed class SystemBrowserTests : IDisposable
     [Fact]
     public void The_version_panel_shows_the_games_icon_and_its_button_opens_the_store_link()
     {
-        using var client = new ClientHarness();
+        using var client = new ClientHarness(beginRun: false);
         client.CreateClient().icon = new Texture("icon.png", 64, 64, null);
         var holder = new SceneObject("VersionUpdate");
         holder.SetActive(false);
