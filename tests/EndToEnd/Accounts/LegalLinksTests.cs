@@ -17,12 +17,6 @@ public sealed class LegalLinksTests : IDisposable
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
     private readonly List<string> _opened = [];
 
-    public LegalLinksTests() => SystemBrowser.Launcher = start =>
-    {
-        _opened.Add(start.ArgumentList[^1]);
-        return true;
-    };
-
     public void Dispose()
     {
         RunScope.BeginRun();
@@ -38,6 +32,13 @@ public sealed class LegalLinksTests : IDisposable
     public void The_full_documents_open_at_the_configured_services_copy(string device, string lang)
     {
         using AccountRun run = AccountRun.Start(Path.Combine(_temp, device), _service.Origin, device);
+
+        // The browser stand-in belongs to the run the account screens began.
+        SystemBrowser.Launcher = start =>
+        {
+            _opened.Add(start.ArgumentList[^1]);
+            return true;
+        };
         run.WaitForPanel("Screens/Login");
         run.Click("Screens/Login/PanelLogin/Register");
         run.WaitForPanel("Screens/Register");
