@@ -223,8 +223,8 @@ public sealed class StartFlowTests : IDisposable
     [Fact]
     public void The_music_button_mutes_the_music_and_brings_back_the_volume_it_was_at()
     {
-        SoundManager.MusicVolume = 0.6f;
         using World world = OpenWorld();
+        SoundManager.MusicVolume = 0.6f;
         OpenMenu(world);
 
         Click(world, MusicButtonAt);

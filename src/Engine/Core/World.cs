@@ -46,6 +46,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        RunScope.BeginRun();
         Backend = options.Backend ?? new HeadlessBackend();
         DataFolder = options.DataFolder;
         ContentRoot = options.ContentRoot;

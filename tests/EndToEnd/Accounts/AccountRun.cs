@@ -40,10 +40,6 @@ public sealed class AccountRun : IDisposable
     {
         Folder = folder;
         RunScope.BeginRun();
-
-        // The device's language, for the client's screens and for the game.
-        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
-        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
         Environment.SetEnvironmentVariable(SharedFolderVariable, SharedFolder);
         List<string> line = origin is null
             ? ["--jov-prod-host", "http://127.0.0.1:9", "--jov-probe-url", "http://127.0.0.1:9/"]
@@ -52,6 +48,10 @@ public sealed class AccountRun : IDisposable
         JovClientSettings.CommandLine = line;
         Window = window ? new ScriptedWindow(Input) : null;
         World = GameWorlds.Create((IBackend?)Window ?? Input, DataFolder);
+
+        // The device's language, for the client's screens and for the game, in the run the world began.
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
+        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
         SceneLoadOperation op = World.Scenes.LoadScene("Boot");
         World.Step();
         Assert.True(op.IsDone && op.Error is null, op.Error);

@@ -33,6 +33,22 @@ public sealed class RunScopeTests : IDisposable
         Assert.True(isFresh(), name + " outlived the run");
     }
 
+    [Theory]
+    [MemberData(nameof(Statics))]
+    public void Creating_a_world_begins_a_run(string name)
+    {
+        (Action change, Func<bool> isFresh) = Probe(name);
+        using (new World())
+        {
+            change();
+        }
+
+        Assert.False(isFresh(), name + " did not change");
+        using var next = new World();
+
+        Assert.True(isFresh(), name + " outlived the world it was changed in");
+    }
+
     [Fact]
     public void A_type_registers_its_reset_once()
     {

@@ -24,8 +24,8 @@ public sealed class CachanaGUITests : IDisposable
     public CachanaGUITests()
     {
         RunScope.BeginRun();
-        Assert.True(StringTable.Load(StoryTable.Document));
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(Frame), DataFolder = _data });
+        Assert.True(StringTable.Load(StoryTable.Document));
         _score = Label("Score label");
         _menu = Label("Menu score");
         _end = Label("End score");

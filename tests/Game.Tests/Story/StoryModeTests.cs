@@ -69,8 +69,6 @@ public sealed class StoryModeTests : IDisposable
     public StoryModeTests()
     {
         RunScope.BeginRun();
-        Assert.True(StringTable.Load(Strings));
-        StoryMode.EvaluateStory += Heard;
     }
 
     public void Dispose()
@@ -567,7 +565,7 @@ public sealed class StoryModeTests : IDisposable
     [Fact]
     public void The_answer_line_names_the_sentence_the_words_collected_the_choice_and_the_verdict()
     {
-        _client = new ClientHarness(beginRun: false);
+        _client = new ClientHarness();
         _client.CreateClient(gameID: 7);
         Assert.True(_client.StepUntil(() => JovApp.isInitialized));
         var bridge = new SceneObject("Bridge");
@@ -644,6 +642,10 @@ public sealed class StoryModeTests : IDisposable
             _world = new World(new WorldOptions { Backend = _keys, DataFolder = _data });
             _world.AddSystem(new AudioSystem(_audio));
         }
+
+        // The world began the run: the texts and the story listener belong to it.
+        Assert.True(StringTable.Load(Strings));
+        StoryMode.EvaluateStory += Heard;
 
         GameProgress.CheckData(null);
         _cachanas = new SceneObject("Score").AddComponent<CachanaGUI>();

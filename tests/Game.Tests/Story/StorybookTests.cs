@@ -26,8 +26,8 @@ public sealed class StorybookTests : IDisposable
     public StorybookTests()
     {
         RunScope.BeginRun();
-        Assert.True(StringTable.Load(StoryTable.Document));
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(1f / 60f), DataFolder = _data });
+        Assert.True(StringTable.Load(StoryTable.Document));
         GameProgress.CheckData(null);
     }
 

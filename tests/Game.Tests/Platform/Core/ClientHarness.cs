@@ -14,18 +14,11 @@ namespace Starword.Game.Tests.Platform.Core;
 /// </summary>
 internal sealed class ClientHarness : IDisposable
 {
-    /// <param name="beginRun">False when the test has already set up its run (a string table, a
-    /// browser stand-in) and the client joins it.</param>
-    public ClientHarness(bool beginRun = true)
+    public ClientHarness()
     {
         Folder = Directory.CreateTempSubdirectory("jovapp-").FullName;
         DataFolder = Path.Combine(Folder, "data");
         Directory.CreateDirectory(DataFolder);
-        if (beginRun)
-        {
-            RunScope.BeginRun();
-        }
-
         JovAppPluginBridge.FolderOverride = Path.Combine(Folder, "shared");
         World = new World(new WorldOptions { DataFolder = DataFolder });
         JovApp.Panels = Panels;

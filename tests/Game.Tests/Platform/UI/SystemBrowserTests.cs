@@ -11,11 +11,7 @@ public sealed class SystemBrowserTests : IDisposable
     private readonly List<ProcessStartInfo> _started = [];
     private readonly LogCapture _log = new();
 
-    public SystemBrowserTests() => SystemBrowser.Launcher = start =>
-    {
-        _started.Add(start);
-        return true;
-    };
+    public SystemBrowserTests() => UseStandIn();
 
     public void Dispose()
     {
@@ -73,7 +69,8 @@ public sealed class SystemBrowserTests : IDisposable
     [Fact]
     public void The_version_panel_shows_the_games_icon_and_its_button_opens_the_store_link()
     {
-        using var client = new ClientHarness(beginRun: false);
+        using var client = new ClientHarness();
+        UseStandIn();
         client.CreateClient().icon = new Texture("icon.png", 64, 64, null);
         var holder = new SceneObject("VersionUpdate");
         holder.SetActive(false);
@@ -99,4 +96,11 @@ public sealed class SystemBrowserTests : IDisposable
         ProcessStartInfo start = Assert.Single(_started);
         Assert.Equal("https://play.google.com/store/apps/details?id=mx.pelmo.starword", start.ArgumentList[^1]);
     }
+
+    // A world begins a run, which puts the real opener back: the stand-in goes in after it.
+    private void UseStandIn() => SystemBrowser.Launcher = start =>
+    {
+        _started.Add(start);
+        return true;
+    };
 }
