@@ -18,7 +18,7 @@ internal static class StageWorlds
     /// </summary>
     public static World Stage00(int walkers)
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         HeadlessBackend backend = new();
         World world = new(new WorldOptions { Backend = backend, ContentRoot = ContentRoot() });
         GameSetup.Install(world);

@@ -25,11 +25,11 @@ public static class GameSetup
         world.TargetFrameRate = FrameRate;
         world.AddSystem(new BasicDrawSystem());
         AudioSystem audio = world.AddSystem(new AudioSystem(world.Backend.CreateAudioDevice()));
-        RenderSystem.For(world);
-        Physics.EnsureSystem(world);
+        RenderSystem.Of(world);
+        PhysicsSystem.Of(world);
         UIToolkit.Install(world);
-        GuiSystem.Install(world);
-        DebugOverlay.Install(world);
+        GuiSystem.Of(world);
+        DebugOverlay.Of(world);
         SceneFiles.RegisterBuildList(world);
         return audio;
     }

@@ -26,11 +26,11 @@ public sealed class Chapter1FlowTests : IDisposable
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter1-flow-").FullName;
     private readonly HeadlessBackend _input = new();
 
-    public Chapter1FlowTests() => GameStatics.ResetAll();
+    public Chapter1FlowTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 

@@ -24,11 +24,11 @@ public sealed class Chapter1Tests : IDisposable
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter1-").FullName;
 
-    public Chapter1Tests() => GameStatics.ResetAll();
+    public Chapter1Tests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 

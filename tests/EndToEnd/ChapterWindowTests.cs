@@ -207,7 +207,7 @@ public sealed class ChapterWindowRun : IDisposable
     private Shots PlayOnce()
     {
         IReadOnlyList<string> commandLine = JovClientSettings.CommandLine;
-        ResetStatics();
+        RunScope.BeginRun();
         JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
         JovAppPluginBridge.FolderOverride = Path.Combine(_temp, "shared");
         StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("es");
@@ -221,7 +221,7 @@ public sealed class ChapterWindowRun : IDisposable
         {
             JovClientSettings.CommandLine = commandLine;
             JovAppPluginBridge.FolderOverride = null;
-            ResetStatics();
+            RunScope.BeginRun();
         }
     }
 
@@ -437,14 +437,6 @@ public sealed class ChapterWindowRun : IDisposable
         float left = at.X + (local.X * scale.X);
         float top = at.Y + ((local.Y + local.Height) * scale.Y);
         return new Rect(640f + left, 360f - top, local.Width * scale.X, local.Height * scale.Y);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        JovApp.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
     }
 
     public sealed record Shots(string WordPanel, PanelSnapshot Panel, string PauseMenu, Rect MenuWord, string Storybook, BookSnapshot Book, string ChapterEnd, Rect ChapterEndWord, IReadOnlyDictionary<string, string> Texts, string WrongAnswer, AnswerSnapshot Wrong, string RightAnswer, AnswerSnapshot Right)

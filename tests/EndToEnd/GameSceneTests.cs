@@ -23,11 +23,11 @@ public sealed class GameSceneTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-game-").FullName;
 
-    public GameSceneTests() => GameStatics.ResetAll();
+    public GameSceneTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 

@@ -31,7 +31,7 @@ public sealed class PlayThroughTests : IDisposable
 
     public PlayThroughTests()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
         JovAppPluginBridge.FolderOverride = Path.Combine(_temp, "shared");
         StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("es");
@@ -41,7 +41,7 @@ public sealed class PlayThroughTests : IDisposable
     {
         JovClientSettings.CommandLine = _commandLine;
         JovAppPluginBridge.FolderOverride = null;
-        ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 
@@ -133,13 +133,5 @@ public sealed class PlayThroughTests : IDisposable
         }
 
         yield return $@"^\[\{{\}}, Frase:{frase},Palabras:3,Eligió:{System.Text.RegularExpressions.Regex.Escape(right)},Respuesta:Correcta\]$";
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        JovApp.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
     }
 }

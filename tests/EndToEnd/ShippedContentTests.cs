@@ -33,8 +33,7 @@ public sealed class ShippedContentTests : IDisposable
 
     public ShippedContentTests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
 
         // The boot scene starts the service client; its probe goes to a closed loopback port so no
         // test run reaches out to the network.
@@ -62,8 +61,7 @@ public sealed class ShippedContentTests : IDisposable
     public void Dispose()
     {
         JovClientSettings.CommandLine = _commandLine;
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 

@@ -41,7 +41,7 @@ public sealed class StartFlowTests : IDisposable
 
     public StartFlowTests()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
         JovAppPluginBridge.FolderOverride = Path.Combine(_temp, "shared");
 
@@ -61,7 +61,7 @@ public sealed class StartFlowTests : IDisposable
     {
         JovClientSettings.CommandLine = _commandLine;
         JovAppPluginBridge.FolderOverride = null;
-        ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 
@@ -223,8 +223,8 @@ public sealed class StartFlowTests : IDisposable
     [Fact]
     public void The_music_button_mutes_the_music_and_brings_back_the_volume_it_was_at()
     {
-        SoundManager.MusicVolume = 0.6f;
         using World world = OpenWorld();
+        SoundManager.MusicVolume = 0.6f;
         OpenMenu(world);
 
         Click(world, MusicButtonAt);
@@ -280,14 +280,6 @@ public sealed class StartFlowTests : IDisposable
         Assert.True(StepUntil(world, () => StageManager.Instance?.Current is not null));
         Assert.Equal(new[] { "Loader", "Chapter1" }, opened);
         Assert.Equal("00", StageManager.Instance!.Current!.StageName);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        JovApp.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
     }
 
     private static UILabel Label(World world, string path) =>

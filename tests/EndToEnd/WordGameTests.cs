@@ -28,7 +28,7 @@ public sealed class WordGameTests : IDisposable
 
     public WordGameTests()
     {
-        ResetStatics();
+        RunScope.BeginRun();
 
         // A Spanish device: a first start chooses the first language slot.
         StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("es");
@@ -46,7 +46,7 @@ public sealed class WordGameTests : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
 
@@ -136,12 +136,6 @@ public sealed class WordGameTests : IDisposable
 
     private static string Solved(int n, SystemLanguage lang) =>
         StringTable.ReadString("gameplay.story" + n, lang).Replace(Gap, StringTable.ReadString("gameplay.word" + n + "a", lang), StringComparison.Ordinal);
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-    }
 
     private static void OpenMenu(World world)
     {

@@ -29,7 +29,7 @@ public sealed class TrophiesFlowTests : IClassFixture<SharedService>, IDisposabl
 
     public void Dispose()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         _client.Dispose();
     }
 

@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume => _mute ? 0f : Volume;
 
-    private IAudioDevice? Device => World is { } world && !IsDestroyed ? AudioSystem.For(world).Device : null;
+    private IAudioDevice? Device => World is { } world && !IsDestroyed ? AudioSystem.Of(world).Device : null;
 
     /// <summary>Plays the clip from its start, ending the play before it (one-shots go on).</summary>
     public void Play()

@@ -19,7 +19,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     public IAudioDevice Device { get; }
 
     /// <summary>The world's audio system, adding one with a <see cref="SilentAudioDevice"/> when it has none.</summary>
-    public static AudioSystem For(World world)
+    public static AudioSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(new SilentAudioDevice()));

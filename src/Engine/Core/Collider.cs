@@ -87,7 +87,7 @@ public abstract class Collider : Component
         World? world = World;
         if (world is not null)
         {
-            PhysicsSystem.Ensure(world).Register(this);
+            PhysicsSystem.Of(world).Register(this);
         }
     }
 

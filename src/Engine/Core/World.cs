@@ -44,6 +44,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        RunScope.BeginRun();
         Backend = options.Backend ?? new HeadlessBackend();
         Screen = new ScreenLayout(Backend);
         DataFolder = options.DataFolder;

@@ -47,12 +47,12 @@ public sealed class DebugOverlay : EngineSystem
     internal Color GizmoColor { get; set; } = Color.White;
 
     /// <summary>The overlay of <paramref name="world"/>, added when it has none. Call it between frames.</summary>
-    public static DebugOverlay Install(World world) => world.GetSystem<DebugOverlay>() ?? world.AddSystem(new DebugOverlay());
+    public static DebugOverlay Of(World world) => world.GetSystem<DebugOverlay>() ?? world.AddSystem(new DebugOverlay());
 
     protected override void OnAdded()
     {
         // The text service is added now, between frames, rather than in the middle of drawing.
-        _text = ControlSystem.Of(World)?.Text ?? new FontControlText(UI.TextService.Of(World));
+        _text = ControlSystem.Find(World)?.Text ?? new FontControlText(UI.TextService.Of(World));
     }
 
     protected override void AfterLateUpdate()

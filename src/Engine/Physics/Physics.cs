@@ -9,13 +9,6 @@ namespace Starword.Engine;
 /// </summary>
 public static class Physics
 {
-    /// <summary>The world's physics system, added to the world when it has none.</summary>
-    public static PhysicsSystem EnsureSystem(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return PhysicsSystem.Ensure(world);
-    }
-
     /// <summary>
     /// The first collider along a ray from <paramref name="origin"/> within <paramref name="maxDistance"/>.
     /// A collider the ray starts in is hit at distance 0; equal distances go to the one nearer the viewer.

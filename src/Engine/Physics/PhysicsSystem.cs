@@ -83,7 +83,12 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     /// <summary>The world's physics system, added when the world has none.</summary>
-    internal static PhysicsSystem Ensure(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
+    /// <summary>The world's physics system, added when it has none yet.</summary>
+    public static PhysicsSystem Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
+    }
 
     internal static bool TryNormalize(Vector2 v, out Vector2 unit)
     {

@@ -198,7 +198,7 @@ public sealed class Camera : Component
         return d >= NearClip && d <= FarClip;
     }
 
-    protected override void OnEnable() => RenderSystem.For(World!).AddCamera(this);
+    protected override void OnEnable() => RenderSystem.Of(World!).AddCamera(this);
 
     protected override void OnDisable() => World?.GetSystem<RenderSystem>()?.RemoveCamera(this);
 }

@@ -42,7 +42,7 @@ public sealed class RenderSystem : EngineSystem
     public RenderStats LastFrame { get; private set; }
 
     /// <summary>The world's render system, added when it has none yet.</summary>
-    public static RenderSystem For(World world)
+    public static RenderSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());

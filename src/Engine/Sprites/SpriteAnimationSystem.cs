@@ -13,7 +13,7 @@ public sealed class SpriteAnimationSystem : EngineSystem
     public int Count => _animators.Count;
 
     /// <summary>The world's animation system, added when it has none yet.</summary>
-    public static SpriteAnimationSystem For(World world)
+    public static SpriteAnimationSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetSystem<SpriteAnimationSystem>() ?? world.AddSystem(new SpriteAnimationSystem());

@@ -127,11 +127,11 @@ public sealed class SpriteAnimator : Component
         _renderer = GetComponent<SpriteRenderer>() ?? SceneObject.AddComponent<SpriteRenderer>();
         if (Light)
         {
-            SpriteLights.For(World!).Register(this);
+            SpriteLights.Of(World!).Register(this);
         }
     }
 
-    protected override void OnEnable() => SpriteAnimationSystem.For(World!).Add(this);
+    protected override void OnEnable() => SpriteAnimationSystem.Of(World!).Add(this);
 
     protected override void Start()
     {
@@ -149,7 +149,7 @@ public sealed class SpriteAnimator : Component
     {
         if (World is { } world)
         {
-            SpriteLights.For(world).Unregister(this);
+            SpriteLights.Of(world).Unregister(this);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class SpriteLights
     }
 
     /// <summary>The registry of the current world.</summary>
-    public static SpriteLights Current => For(World.Current);
+    public static SpriteLights Current => Of(World.Current);
 
     /// <summary>Lit animators, in registration order.</summary>
     public IReadOnlyList<SpriteAnimator> Sprites => _sprites;
@@ -31,7 +31,7 @@ public sealed class SpriteLights
     public event Action<SpriteAnimator>? Removed;
 
     /// <summary>The registry of <paramref name="world"/>, made on first use.</summary>
-    public static SpriteLights For(World world)
+    public static SpriteLights Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return PerWorld.GetValue(world, static _ => new SpriteLights());

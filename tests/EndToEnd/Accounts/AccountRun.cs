@@ -39,11 +39,7 @@ public sealed class AccountRun : IDisposable
     private AccountRun(string folder, string? origin, bool window, IEnumerable<string> flags, string language)
     {
         Folder = folder;
-        ResetStatics();
-
-        // The device's language, for the client's screens and for the game.
-        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
-        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
+        RunScope.BeginRun();
         Environment.SetEnvironmentVariable(SharedFolderVariable, SharedFolder);
         List<string> line = origin is null
             ? ["--jov-prod-host", "http://127.0.0.1:9", "--jov-probe-url", "http://127.0.0.1:9/"]
@@ -52,6 +48,10 @@ public sealed class AccountRun : IDisposable
         JovClientSettings.CommandLine = line;
         Window = window ? new ScriptedWindow(Input) : null;
         World = GameWorlds.Create((IBackend?)Window ?? Input, DataFolder);
+
+        // The device's language, for the client's screens and for the game, in the run the world began.
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
+        StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(language);
         SceneLoadOperation op = World.Scenes.LoadScene("Boot");
         World.Step();
         Assert.True(op.IsDone && op.Error is null, op.Error);
@@ -245,17 +245,9 @@ public sealed class AccountRun : IDisposable
     {
         // The world closes its backend, and with it the window.
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
         JovClientSettings.CommandLine = _commandLine;
         Environment.SetEnvironmentVariable(SharedFolderVariable, _sharedBefore);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        JovApp.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
     }
 }
 

@@ -1,4 +1,5 @@
 using Pelmo.Framework.UI;
+using Starword.Engine;
 using Starword.ServiceClient.Tests.Support;
 
 namespace Starword.EndToEnd.Tests.Accounts;
@@ -16,15 +17,9 @@ public sealed class LegalLinksTests : IDisposable
     private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
     private readonly List<string> _opened = [];
 
-    public LegalLinksTests() => SystemBrowser.Launcher = start =>
-    {
-        _opened.Add(start.ArgumentList[^1]);
-        return true;
-    };
-
     public void Dispose()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         _service.Dispose();
         Directory.Delete(_temp, recursive: true);
     }
@@ -37,6 +32,13 @@ public sealed class LegalLinksTests : IDisposable
     public void The_full_documents_open_at_the_configured_services_copy(string device, string lang)
     {
         using AccountRun run = AccountRun.Start(Path.Combine(_temp, device), _service.Origin, device);
+
+        // The browser stand-in belongs to the run the account screens began.
+        SystemBrowser.Launcher = start =>
+        {
+            _opened.Add(start.ArgumentList[^1]);
+            return true;
+        };
         run.WaitForPanel("Screens/Login");
         run.Click("Screens/Login/PanelLogin/Register");
         run.WaitForPanel("Screens/Register");

@@ -14,7 +14,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        _device = AudioSystem.For(_world).Device;
+        _device = AudioSystem.Of(_world).Device;
         _halfSecond = AudioClip.Load(_folder.Write("half.wav", AudioFiles.Wav(22050)));
         _tick = AudioClip.Load(_folder.Write("tick.wav", AudioFiles.Wav(11025)));
     }
@@ -242,7 +242,7 @@ public sealed class AudioSourceTests : IDisposable
                 "_clip": { "asset": "sounds/pick_up_word.wav" }, "_loop": true, "_volume": 0.4 } } ] } ] }
             """);
         using World world = new(new WorldOptions { ContentRoot = content.Root, Backend = new HeadlessBackend(0.125f) });
-        IAudioDevice device = AudioSystem.For(world).Device;
+        IAudioDevice device = AudioSystem.Of(world).Device;
         world.Scenes.AddToBuild("Chime", new FileSceneSource(world.Content, "scenes/Chime.json"));
 
         world.Scenes.LoadScene("Chime");

@@ -13,7 +13,7 @@ public sealed class SilentAudioDeviceTests : IDisposable
 
     public SilentAudioDeviceTests()
     {
-        _device = AudioSystem.For(_world).Device;
+        _device = AudioSystem.Of(_world).Device;
         _halfSecond = AudioClip.Load(_folder.Write("half.wav", AudioFiles.Wav(22050)));
     }
 
@@ -28,7 +28,7 @@ public sealed class SilentAudioDeviceTests : IDisposable
     {
         Assert.IsType<SilentAudioDevice>(_device);
         Assert.False(_device.IsAudible);
-        Assert.Same(AudioSystem.For(_world), _world.GetSystem<AudioSystem>());
+        Assert.Same(AudioSystem.Of(_world), _world.GetSystem<AudioSystem>());
     }
 
     [Theory]

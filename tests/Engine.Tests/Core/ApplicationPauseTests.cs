@@ -77,7 +77,7 @@ public sealed class ApplicationPauseTests : IDisposable
     [Fact]
     public void Music_and_effects_are_held_while_the_window_is_minimised_and_go_on_after()
     {
-        IAudioDevice device = AudioSystem.For(_world).Device;
+        IAudioDevice device = AudioSystem.Of(_world).Device;
         AudioClip music = AudioClip.Load(_folder.Write("music.wav", AudioFiles.Wav(44100 * 10)));
         AudioClip effect = AudioClip.Load(_folder.Write("effect.wav", AudioFiles.Wav(44100 * 6)));
         AudioVoice song = device.Play(music, loop: true);

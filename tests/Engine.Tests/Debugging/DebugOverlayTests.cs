@@ -33,7 +33,7 @@ public sealed class DebugOverlayTests : IDisposable
     public DebugOverlayTests()
     {
         _world = new World(new WorldOptions { Backend = _backend });
-        _overlay = DebugOverlay.Install(_world);
+        _overlay = DebugOverlay.Of(_world);
         _overlay.SolidColor = Solid;
         _overlay.TriggerColor = Trigger;
         _overlay.CameraColor = CameraOutline;

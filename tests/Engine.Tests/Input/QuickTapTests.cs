@@ -138,7 +138,7 @@ public sealed class QuickTapTests
     public void A_tap_within_one_frame_makes_an_immediate_button_true_once()
     {
         using var ui = new UiFixture();
-        GuiSystem.Install(ui.World);
+        GuiSystem.Of(ui.World);
         GuiProbe probe = new SceneObject("Probe").AddComponent<GuiProbe>();
         int clicks = 0;
         probe.Draw = () => clicks += Starword.Engine.UI.Gui.Button(new Rect(100, 100, 120, 30), "Go") ? 1 : 0;

@@ -149,7 +149,7 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["1 Enter A", "1 Enter A"], _journal.Of("B"));
         Assert.Empty(_journal.Of("S1"));
         Assert.Empty(_journal.Of("S2"));
-        Assert.Equal(2, Phys.EnsureSystem(_world).OverlappingPairCount);
+        Assert.Equal(2, PhysicsSystem.Of(_world).OverlappingPairCount);
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public sealed class TriggerTests : IDisposable
     {
         if (ignoreUiAgainstDefault)
         {
-            Phys.EnsureSystem(_world).IgnoreLayerCollision(Layers.UI, Layers.Default);
+            PhysicsSystem.Of(_world).IgnoreLayerCollision(Layers.UI, Layers.Default);
         }
 
         // The interface root is scaled: the trigger's world box is 10 wide although its size is 5.
@@ -242,7 +242,7 @@ public sealed class TriggerTests : IDisposable
     [InlineData(10_000f)]
     public void The_broad_phase_reports_the_same_pairs_as_testing_every_pair(float cellSize)
     {
-        Phys.EnsureSystem(_world).CellSize = cellSize;
+        PhysicsSystem.Of(_world).CellSize = cellSize;
         Random random = new(1234);
         List<BoxCollider> boxes = [];
         for (int i = 0; i < 300; i++)
@@ -294,13 +294,13 @@ public sealed class TriggerTests : IDisposable
 
         Assert.Equal(new Vector2(6, 6), copy.GetComponent<BoxCollider>()!.Size);
         Assert.Equal(["1 Enter Door"], _journal.Of("Hero"));
-        Assert.Equal(2, Phys.EnsureSystem(_world).ColliderCount);
+        Assert.Equal(2, PhysicsSystem.Of(_world).ColliderCount);
     }
 
     [Fact]
     public void A_steady_step_allocates_nothing()
     {
-        PhysicsSystem system = Phys.EnsureSystem(_world);
+        PhysicsSystem system = PhysicsSystem.Of(_world);
         for (int i = 0; i < 200; i++)
         {
             Collider c = Shapes.Box("B" + i, new Vector2(i % 20 * 3, i / 20 * 3), new Vector2(4, 4), trigger: i % 2 == 0);

@@ -18,7 +18,7 @@ public sealed class BackendSeamTests
         using ForeignBackend backend = new();
         using World world = new(new WorldOptions { Backend = backend });
 
-        ControlSystem controls = ControlSystem.Install(world);
+        ControlSystem controls = ControlSystem.Of(world);
 
         Assert.Same(backend.TextRenderer, TextService.Of(world).Renderer);
         Assert.Same(backend.Clipboard, controls.Clipboard);

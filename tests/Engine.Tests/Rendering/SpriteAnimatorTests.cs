@@ -207,7 +207,7 @@ public sealed class SpriteAnimatorTests : IDisposable
     [Fact]
     public void Lit_animators_join_the_light_registry_when_created_and_leave_when_destroyed()
     {
-        SpriteLights lights = SpriteLights.For(_f.World);
+        SpriteLights lights = SpriteLights.Of(_f.World);
         List<string> events = [];
         lights.Added += s => events.Add("+" + s.Name);
         lights.Removed += s => events.Add("-" + s.Name);

@@ -138,7 +138,7 @@ public sealed class SpriteSheetTests : IDisposable
 
         SpriteAnimator animator = hero.GetComponent<SpriteAnimator>()!;
         Assert.Equal(("jump", true), (animator.CurrentAnimation, animator.IsPlaying));
-        Assert.Equal([animator], SpriteLights.For(_world).Sprites);
+        Assert.Equal([animator], SpriteLights.Of(_world).Sprites);
         Assert.Same(_world.Content.Load<SpriteSheet>("actors/hero.json"), animator.Sheet);
         DrawCommand drawn = ((HeadlessBackend)_world.Backend).Recorder.LastFrame.Single(d => d.Kind == DrawKind.Texture);
         Assert.Equal(new Rect(64, 0, 32, 64), drawn.Source);

@@ -34,12 +34,12 @@ public sealed class ActorPathTests : IDisposable
 
     private readonly World _world = new(new WorldOptions { Backend = new HeadlessBackend(Frame) });
 
-    public ActorPathTests() => TransformDepth.ResetStatics();
+    public ActorPathTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
         _world.Dispose();
-        TransformDepth.ResetStatics();
+        RunScope.BeginRun();
     }
 
     private static PathWalker Walker(float pathSpeed, Vector3[] points, bool reverse = false, Vector3? at = null)
@@ -211,7 +211,7 @@ public sealed class ActorPathTests : IDisposable
     [Fact]
     public void The_path_drawing_rings_every_point_and_joins_each_to_the_next_in_the_path_colour()
     {
-        DebugOverlay overlay = DebugOverlay.Install(_world);
+        DebugOverlay overlay = DebugOverlay.Of(_world);
         overlay.Visible = true;
         var mapped = new List<Vector3>();
         overlay.WorldToScreen = p =>

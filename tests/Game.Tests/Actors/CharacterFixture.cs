@@ -28,7 +28,7 @@ internal sealed class CharacterFixture : IDisposable
 
     public CharacterFixture()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         Backend = new HeadlessBackend(Frame);
         World = new World(new WorldOptions { Backend = Backend });
         Audio = new RecordingAudioDevice();
@@ -192,18 +192,7 @@ internal sealed class CharacterFixture : IDisposable
 
         World.Step();
         World.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        Character.ResetStatics();
-        GameCamera.ResetStatics();
-        TransformDepth.ResetStatics();
-        SoundManager.ResetStatics();
-        GameProgress.Unload();
-        ExtendedInput.KeyStatus.Clear();
-        PauseButton.EndGame = false;
+        RunScope.BeginRun();
     }
 
     private static SpriteSheet BuildSheet()

@@ -11,13 +11,13 @@ public sealed class GameProgressTests : IDisposable
 
     public GameProgressTests()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(), DataFolder = _data });
     }
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         _world.Dispose();
         Directory.Delete(_data, recursive: true);
     }

@@ -11,14 +11,14 @@ public sealed class SceneFlowCreditsTests : IDisposable
 
     public SceneFlowCreditsTests()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(0.25f) });
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
     }
 
     [Fact]

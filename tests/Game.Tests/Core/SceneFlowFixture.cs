@@ -14,7 +14,7 @@ internal sealed class SceneFlowFixture : IDisposable
 {
     public SceneFlowFixture()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Client = new ClientHarness();
         foreach (string name in new[] { "Boot", "Menu", "Game" })
         {
@@ -83,6 +83,6 @@ internal sealed class SceneFlowFixture : IDisposable
     public void Dispose()
     {
         Client.Dispose();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
     }
 }

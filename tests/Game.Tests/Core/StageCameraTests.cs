@@ -218,7 +218,7 @@ public sealed class StageCameraTests : IDisposable
     [Fact]
     public void The_debug_overlay_shows_the_hero_the_camera_and_each_entry_with_a_template()
     {
-        DebugOverlay overlay = DebugOverlay.Install(_f.World);
+        DebugOverlay overlay = DebugOverlay.Of(_f.World);
         overlay.WorldToScreen = p => new Vector2(p.X, p.Y);
         var red = new Color(1f, 0f, 0f, 1f);
         _f.Stage.InitCharacterPosition = new Vector3(40f, 5f, 0f);

@@ -26,7 +26,7 @@ internal sealed class StageFixture : IDisposable
 
     public StageFixture()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         Backend = new HeadlessBackend(Frame, (int)ViewWidth, (int)ViewHeight);
         World = new World(new WorldOptions { Backend = Backend });
 
@@ -110,17 +110,6 @@ internal sealed class StageFixture : IDisposable
     /// <summary>What the last frame drew.</summary>
     public IReadOnlyList<DrawCommand> Drawn => Backend.Recorder.LastFrame;
 
-    public static void ResetStatics()
-    {
-        Stage.ResetStatics();
-        GameCamera.ResetStatics();
-        TransformDepth.ResetStatics();
-        DayCycle.ResetStatics();
-        UIControlls.ResetStatics();
-        GameProgress.Unload();
-        Star.LightStrenght = 1f;
-    }
-
     /// <summary>Gives the scene a day cycle.</summary>
     public DayCycle AddDayCycle() => Cycle = Root("DayCycle").AddComponent<DayCycle>();
 
@@ -178,7 +167,7 @@ internal sealed class StageFixture : IDisposable
     {
         Time.TimeScale = 1f;
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
     }
 
     private static SceneObject Root(string name) => new(name);

@@ -18,7 +18,7 @@ internal sealed class StageManagerFixture : IDisposable
 
     public StageManagerFixture()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         World = new World(new WorldOptions { Backend = new HeadlessBackend(Frame) });
 
         var mode = new SceneObject("StoryMode");
@@ -73,14 +73,6 @@ internal sealed class StageManagerFixture : IDisposable
     public List<string> Journal { get; } = [];
 
     public float FadeAlpha => Fade.Color.A;
-
-    public static void ResetStatics()
-    {
-        GameProgress.Unload();
-        StageManager.ResetStatics();
-        SoundManager.ResetStatics();
-        PauseButton.EndGame = false;
-    }
 
     /// <summary>A stage under the manager (or under <paramref name="parent"/>), configured before it comes alive.</summary>
     public RecordingStage AddStage(
@@ -138,7 +130,7 @@ internal sealed class StageManagerFixture : IDisposable
     {
         Time.TimeScale = 1f;
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
     }
 
     private static SceneObject Child(SceneObject parent, string name)

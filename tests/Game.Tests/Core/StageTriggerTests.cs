@@ -102,7 +102,7 @@ public sealed class StageTriggerTests : IDisposable
     [Fact]
     public void A_trigger_without_its_target_fires_harmlessly()
     {
-        DayCycle.ResetStatics();
+        RunScope.BeginRun();
         new MoleTrigger { Trigger = -1 }.EvaluateTrigger(_f.Stage, true);
         new CachanaTrigger { Trigger = -1, DayTime = DayState.Night }.EvaluateTrigger(_f.Stage, true);
         _f.Step();

@@ -23,10 +23,9 @@ public sealed class CachanaGUITests : IDisposable
 
     public CachanaGUITests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        Assert.True(StringTable.Load(StoryTable.Document));
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(Frame), DataFolder = _data });
+        Assert.True(StringTable.Load(StoryTable.Document));
         _score = Label("Score label");
         _menu = Label("Menu score");
         _end = Label("End score");
@@ -53,8 +52,7 @@ public sealed class CachanaGUITests : IDisposable
     {
         Time.TimeScale = 1f;
         _world.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

@@ -68,10 +68,7 @@ public sealed class StoryModeTests : IDisposable
 
     public StoryModeTests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        Assert.True(StringTable.Load(Strings));
-        StoryMode.EvaluateStory += Heard;
+        RunScope.BeginRun();
     }
 
     public void Dispose()
@@ -80,8 +77,7 @@ public sealed class StoryModeTests : IDisposable
         _world?.Dispose();
 
         _client?.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 
@@ -646,6 +642,10 @@ public sealed class StoryModeTests : IDisposable
             _world = new World(new WorldOptions { Backend = _keys, DataFolder = _data });
             _world.AddSystem(new AudioSystem(_audio));
         }
+
+        // The world began the run: the texts and the story listener belong to it.
+        Assert.True(StringTable.Load(Strings));
+        StoryMode.EvaluateStory += Heard;
 
         GameProgress.CheckData(null);
         _cachanas = new SceneObject("Score").AddComponent<CachanaGUI>();

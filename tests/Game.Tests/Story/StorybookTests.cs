@@ -25,18 +25,16 @@ public sealed class StorybookTests : IDisposable
 
     public StorybookTests()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        Assert.True(StringTable.Load(StoryTable.Document));
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(1f / 60f), DataFolder = _data });
+        Assert.True(StringTable.Load(StoryTable.Document));
         GameProgress.CheckData(null);
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

@@ -20,7 +20,7 @@ public sealed class UILifePanelTests : IDisposable
 
     public UILifePanelTests()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = new HeadlessBackend(Step), DataFolder = _data });
         _wordGame = new SceneObject("Word Panel");
         _wordGame.AddComponent<StoryMode>();
@@ -32,7 +32,7 @@ public sealed class UILifePanelTests : IDisposable
     {
         Time.TimeScale = 1f;
         _world.Dispose();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

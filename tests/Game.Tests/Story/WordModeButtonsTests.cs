@@ -26,7 +26,7 @@ public sealed class WordModeButtonsTests : IDisposable
 
     public WordModeButtonsTests()
     {
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { Backend = _backend, DataFolder = _data });
         UIToolkit.Install(_world);
         UIToolkit.CreateInterfaceCamera(_world);
@@ -44,7 +44,7 @@ public sealed class WordModeButtonsTests : IDisposable
     {
         Time.TimeScale = 1f;
         _world.Dispose();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
         Directory.Delete(_data, recursive: true);
     }
 

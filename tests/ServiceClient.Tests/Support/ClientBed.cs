@@ -194,7 +194,7 @@ public sealed class ClientBed : IDisposable
     /// started), as a game process has one run. Each test is a run of its own, so that state is
     /// put back to how a new process finds it, through the manager's own reset for a new run.
     /// </summary>
-    private static void ResetClientRun() => JovApp.ResetForNewRun();
+    private static void ResetClientRun() => RunScope.BeginRun();
 
     private void WriteSettings(ClientSetup setup)
     {

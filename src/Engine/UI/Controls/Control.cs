@@ -60,20 +60,20 @@ public abstract class Control : Component
     internal Rect HitRect { get; set; }
 
     /// <summary>The look shared by the world's controls.</summary>
-    protected ControlTheme Theme => ControlSystem.Of(World)?.Theme ?? ControlSystem.FallbackTheme;
+    protected ControlTheme Theme => ControlSystem.Find(World)?.Theme ?? ControlSystem.FallbackTheme;
 
     /// <summary>The event system of this control's world, or null.</summary>
-    protected EventSystem? Events => ControlSystem.Of(World)?.EventSystem;
+    protected EventSystem? Events => ControlSystem.Find(World)?.EventSystem;
 
     protected override void OnEnable()
     {
         if (World is { } world)
         {
-            ControlSystem.Install(world);
+            ControlSystem.Of(world);
         }
     }
 
-    protected override void OnDisable() => ControlSystem.Of(World)?.ControlDisabled(this);
+    protected override void OnDisable() => ControlSystem.Find(World)?.ControlDisabled(this);
 
     /// <summary>Brings sizes that follow the content (wrapped text) up to date before the rectangle is read.</summary>
     protected internal virtual void UpdateLayout(IControlText text)

@@ -70,15 +70,15 @@ public sealed class ControlSystem : EngineSystem
     public Dropdown? OpenDropdown { get; internal set; }
 
     /// <summary>The control system of <paramref name="world"/>, added when it has none.</summary>
-    public static ControlSystem Install(World world) => world.GetSystem<ControlSystem>() ?? world.AddSystem(new ControlSystem());
+    public static ControlSystem Of(World world) => world.GetSystem<ControlSystem>() ?? world.AddSystem(new ControlSystem());
 
     /// <summary>The control system of <paramref name="world"/>, or null.</summary>
-    public static ControlSystem? Of(World? world) => world?.GetSystem<ControlSystem>();
+    public static ControlSystem? Find(World? world) => world?.GetSystem<ControlSystem>();
 
     /// <summary>The design pixel of a world point of the interface in <paramref name="world"/>.</summary>
     public static Vector2 ToScreen(World? world, Vector3 point)
     {
-        ControlSystem? s = Of(world);
+        ControlSystem? s = Find(world);
         if (s?.WorldToScreen is { } map)
         {
             return map(point);

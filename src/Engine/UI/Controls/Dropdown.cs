@@ -74,7 +74,7 @@ public sealed class Dropdown : Selectable
             return;
         }
 
-        ControlSystem? system = ControlSystem.Of(World);
+        ControlSystem? system = ControlSystem.Find(World);
         if (system?.OpenDropdown is { } other && other != this)
         {
             other.Hide();
@@ -100,7 +100,7 @@ public sealed class Dropdown : Selectable
 
         IsExpanded = false;
         _highlight = -1;
-        if (ControlSystem.Of(World) is { } system && system.OpenDropdown == this)
+        if (ControlSystem.Find(World) is { } system && system.OpenDropdown == this)
         {
             system.OpenDropdown = null;
         }

@@ -56,7 +56,7 @@ public sealed class EventSystem : Component
     public bool IsPointerOverControl => Hovered is not null || (_pressing && _pressTarget is not null);
 
     /// <summary>The event system of the current world, or null.</summary>
-    public static EventSystem? Current => ControlSystem.Of(World.CurrentOrNull)?.EventSystem;
+    public static EventSystem? Current => ControlSystem.Find(World.CurrentOrNull)?.EventSystem;
 
     /// <summary>
     /// Moves the focus to <paramref name="selectable"/> (or nowhere, for null). A control that
@@ -67,7 +67,7 @@ public sealed class EventSystem : Component
     /// <summary>Moves the focus to the next control in Tab order (or the previous one); true when it moved.</summary>
     public bool SelectNext(bool backwards = false)
     {
-        ControlSystem? system = ControlSystem.Of(World);
+        ControlSystem? system = ControlSystem.Find(World);
         if (system is null)
         {
             return false;
@@ -118,7 +118,7 @@ public sealed class EventSystem : Component
         {
             SetSelected(null);
             _serving = false;
-            if (ControlSystem.Of(World) is { } system && system.EventSystem == this)
+            if (ControlSystem.Find(World) is { } system && system.EventSystem == this)
             {
                 system.EventSystem = null;
             }
@@ -158,7 +158,7 @@ public sealed class EventSystem : Component
             return false;
         }
 
-        ControlSystem system = ControlSystem.Install(world);
+        ControlSystem system = ControlSystem.Of(world);
 
         if (system.EventSystem is null || system.EventSystem == this || !system.EventSystem.IsActiveAndEnabled)
         {
@@ -207,7 +207,7 @@ public sealed class EventSystem : Component
 
     private void ProcessPointer(InputState input)
     {
-        ControlSystem system = ControlSystem.Of(World)!;
+        ControlSystem system = ControlSystem.Find(World)!;
         ReadPointer(input, out Vector2 position, out bool down, out bool up);
         bool guiHasPointer = Starword.Engine.UI.GuiSystem.WantsPointerIn(World, position);
         Control? hit = guiHasPointer ? null : system.HitTest(position);

@@ -313,7 +313,7 @@ public sealed class InputField : Selectable
         DrawFocus(painter, r);
     }
 
-    private IClipboard? Clipboard => ControlSystem.Of(World)?.Clipboard;
+    private IClipboard? Clipboard => ControlSystem.Find(World)?.Clipboard;
 
     private void Apply(string? value, bool notify)
     {

@@ -204,7 +204,7 @@ public sealed class ScrollView : Control
             return;
         }
 
-        IControlText? text = ControlSystem.Of(World)?.Text;
+        IControlText? text = ControlSystem.Find(World)?.Text;
         bool any = false;
         Vector2 min = default;
         Vector2 max = default;

@@ -78,7 +78,7 @@ public sealed class GuiSystem : EngineSystem
     public bool WantsKeyboard => _lastFocusedIsField && KeyboardControl != 0;
 
     /// <summary>The GUI system of <paramref name="world"/>, added when it has none. Call it between frames.</summary>
-    public static GuiSystem Install(World world) => world.GetSystem<GuiSystem>() ?? world.AddSystem(new GuiSystem());
+    public static GuiSystem Of(World world) => world.GetSystem<GuiSystem>() ?? world.AddSystem(new GuiSystem());
 
     /// <summary>Whether the GUI of <paramref name="world"/> claims the pointer at <paramref name="point"/> (design pixels).</summary>
     public static bool WantsPointerIn(World? world, Vector2 point) => world?.GetSystem<GuiSystem>() is { } s && s.WantsPointerAt(point);
@@ -119,7 +119,7 @@ public sealed class GuiSystem : EngineSystem
     protected override void OnAdded()
     {
         // The text service is added now, between frames, rather than in the middle of drawing.
-        _text = ControlSystem.Of(World)?.Text ?? new FontControlText(TextService.Of(World));
+        _text = ControlSystem.Find(World)?.Text ?? new FontControlText(TextService.Of(World));
     }
 
     protected override void Render(IRenderer renderer)
@@ -471,7 +471,7 @@ public sealed class GuiSystem : EngineSystem
         return lines;
     }
 
-    internal IClipboard Clipboard => ControlSystem.Of(World)?.Clipboard ?? _ownClipboard;
+    internal IClipboard Clipboard => ControlSystem.Find(World)?.Clipboard ?? _ownClipboard;
 
     /// <summary>Edits the focused field's text with this frame's keys; returns the text after the edits.</summary>
     internal string EditField(int id, string text, int maxLength, out bool changed)

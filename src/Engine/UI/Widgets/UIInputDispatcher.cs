@@ -49,7 +49,7 @@ public sealed class UIInputDispatcher : EngineSystem
     public SceneObject? HitTest(Vector2 screenPoint, out Camera? camera)
     {
         camera = null;
-        IReadOnlyList<Camera> cameras = RenderSystem.For(World).Cameras;
+        IReadOnlyList<Camera> cameras = RenderSystem.Of(World).Cameras;
         for (int c = cameras.Count - 1; c >= 0; c--)
         {
             Camera cam = cameras[c];

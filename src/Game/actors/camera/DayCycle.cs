@@ -96,7 +96,7 @@ public sealed class DayCycle : Component
     public static void RegisterSprite(SpriteAnimator sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        SpriteLights.For(sprite.World ?? World.Current).Register(sprite);
+        SpriteLights.Of(sprite.World ?? World.Current).Register(sprite);
         TintNewcomer(sprite);
     }
 
@@ -104,7 +104,7 @@ public sealed class DayCycle : Component
     public static void UnRegisterSprite(SpriteAnimator sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        SpriteLights.For(sprite.World ?? World.Current).Unregister(sprite);
+        SpriteLights.Of(sprite.World ?? World.Current).Unregister(sprite);
     }
 
     /// <summary>Jumps to a phase at once: colour, sky bodies and tint. A running change goes on from there.</summary>
@@ -147,7 +147,7 @@ public sealed class DayCycle : Component
     protected override void Awake()
     {
         _instance = this;
-        _lights = SpriteLights.For(World!);
+        _lights = SpriteLights.Of(World!);
         _lights.Added += TintNewcomer;
     }
 
@@ -176,7 +176,7 @@ public sealed class DayCycle : Component
         }
     }
 
-    private SpriteLights Lights => _lights ??= SpriteLights.For(World!);
+    private SpriteLights Lights => _lights ??= SpriteLights.Of(World!);
 
     private static void TintNewcomer(SpriteAnimator sprite)
     {

@@ -117,7 +117,6 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
         JovCacheContext.DebugSource = () => false;
         JovComunications.DebugSource = null;
         JovSaveCache.FlushLink = null;
-        Pelmo.Framework.Localization.PelmoLanguage.ResetForNewRun();
     }
 
     protected override void Init()

@@ -36,7 +36,7 @@ public sealed class JovAppTheme : Component
             return;
         }
 
-        ControlTheme t = ControlSystem.Install(world).Theme;
+        ControlTheme t = ControlSystem.Of(world).Theme;
         t.TextColor = textColor;
         t.PlaceholderColor = placeholderColor;
         t.FieldColor = fieldColor;

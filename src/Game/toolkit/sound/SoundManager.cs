@@ -302,7 +302,7 @@ public sealed class SoundManager : Component
             return false;
         }
 
-        AudioSystem.For(world).Device.Unload(clip);
+        AudioSystem.Of(world).Device.Unload(clip);
         return true;
     }
 }

@@ -15,7 +15,7 @@ internal sealed class UiFixture : IDisposable
     {
         Backend = new HeadlessBackend();
         World = new World(new WorldOptions { Backend = Backend });
-        Controls = ControlSystem.Install(World);
+        Controls = ControlSystem.Of(World);
 
         // First in the hierarchy, so its Update runs before the event system reads the frame's input.
         Hook = new SceneObject("InputHook").AddComponent<InputHook>();

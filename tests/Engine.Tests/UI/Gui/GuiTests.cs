@@ -22,7 +22,7 @@ public sealed class GuiTests : IDisposable
 
     public GuiTests()
     {
-        _gui = GuiSystem.Install(_ui.World);
+        _gui = GuiSystem.Of(_ui.World);
         _probe = new SceneObject("Probe").AddComponent<GuiProbe>();
         _ui.Ready();
     }

@@ -25,7 +25,7 @@ public sealed class DayCycleTests : IDisposable
 
     public DayCycleTests()
     {
-        DayCycle.ResetStatics();
+        RunScope.BeginRun();
         var obj = new SceneObject("DayCycle");
         obj.SetActive(false);
         _cycle = obj.AddComponent<DayCycle>();
@@ -49,7 +49,7 @@ public sealed class DayCycleTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        DayCycle.ResetStatics();
+        RunScope.BeginRun();
         _world.Dispose();
     }
 
@@ -332,7 +332,7 @@ public sealed class DayCycleTests : IDisposable
         DayCycle.Instance = other;
         Assert.Same(_cycle, DayCycle.Instance);
 
-        DayCycle.ResetStatics();
+        RunScope.BeginRun();
         DayCycle.Instance = other;
         Assert.Same(other, DayCycle.Instance);
     }

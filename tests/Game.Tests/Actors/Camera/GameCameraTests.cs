@@ -11,7 +11,7 @@ public sealed class GameCameraTests : IDisposable
 
     public GameCameraTests()
     {
-        GameCamera.ResetStatics();
+        RunScope.BeginRun();
         var obj = new SceneObject("Main Camera");
         obj.Transform.Position = new Vector3(10f, 20f, -10f);
         _camera = obj.AddComponent<GameCamera>();
@@ -21,7 +21,7 @@ public sealed class GameCameraTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        GameCamera.ResetStatics();
+        RunScope.BeginRun();
         _world.Dispose();
     }
 

@@ -8,11 +8,11 @@ public sealed class TransformDepthTests : IDisposable
 {
     private readonly World _world = new();
 
-    public TransformDepthTests() => TransformDepth.ResetStatics();
+    public TransformDepthTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        TransformDepth.ResetStatics();
+        RunScope.BeginRun();
         _world.Dispose();
     }
 

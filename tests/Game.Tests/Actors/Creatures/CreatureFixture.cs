@@ -43,7 +43,7 @@ internal sealed class CreatureFixture : IDisposable
 
     public CreatureFixture()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         World = new World(new WorldOptions { Backend = new HeadlessBackend(Frame) });
         Audio = new RecordingAudioDevice();
         World.AddSystem(new AudioSystem(Audio));
@@ -169,7 +169,7 @@ internal sealed class CreatureFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
     }
 
     private static Dialog Bubble(SceneObject owner, string name)
@@ -184,15 +184,6 @@ internal sealed class CreatureFixture : IDisposable
         dialog.Text = label.AddComponent<UILabel>();
         obj.SetActive(false);
         return dialog;
-    }
-
-    private static void ResetStatics()
-    {
-        CreatureChance.ResetStatics();
-        StringTable.ResetStatics();
-        TransformDepth.ResetStatics();
-        SoundManager.ResetStatics();
-        GameCamera.ResetStatics();
     }
 
     private static SpriteSheet BuildSheet()

@@ -40,10 +40,9 @@ internal sealed class PickupsFixture : IDisposable
 
     public PickupsFixture()
     {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
-        Assert.True(StringTable.Load(Table));
+        // The character fixture begins the run, so the table is loaded into that run.
         Scene = new CharacterFixture();
+        Assert.True(StringTable.Load(Table));
         Scene.Mode.SetupText(0, 3);
 
         SceneObject cam = Scene.Root("Camera");
@@ -112,7 +111,6 @@ internal sealed class PickupsFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        StringTable.ResetStatics();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
     }
 }

@@ -23,11 +23,8 @@ internal sealed class CacheTestBed : IDisposable
         Folder = Path.Combine(_root, "data");
         Directory.CreateDirectory(Folder);
         Player = player;
-        JovCacheContext.PlayerIdSource = () => Player;
-        JovCacheContext.DebugSource = () => Debug;
         Link = new FakeFlushLink();
-        JovSaveCache.FlushLink = Link;
-        World = new World(new WorldOptions { DataFolder = Folder });
+        World = StartRun();
     }
 
     /// <summary>The data folder.</summary>
@@ -62,7 +59,17 @@ internal sealed class CacheTestBed : IDisposable
     public void Restart()
     {
         World.Dispose();
-        World = new World(new WorldOptions { DataFolder = Folder });
+        World = StartRun();
+    }
+
+    // A world begins a run; the cache's player, debug switch and flush link are the bed's in each.
+    private World StartRun()
+    {
+        var world = new World(new WorldOptions { DataFolder = Folder });
+        JovCacheContext.PlayerIdSource = () => Player;
+        JovCacheContext.DebugSource = () => Debug;
+        JovSaveCache.FlushLink = Link;
+        return world;
     }
 
     public void Dispose()

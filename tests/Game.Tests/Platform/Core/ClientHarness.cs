@@ -19,9 +19,6 @@ internal sealed class ClientHarness : IDisposable
         Folder = Directory.CreateTempSubdirectory("jovapp-").FullName;
         DataFolder = Path.Combine(Folder, "data");
         Directory.CreateDirectory(DataFolder);
-        JovApp.ResetForNewRun();
-        ZevOvuVavConect.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
         JovAppPluginBridge.FolderOverride = Path.Combine(Folder, "shared");
         World = new World(new WorldOptions { DataFolder = DataFolder });
         JovApp.Panels = Panels;
@@ -100,9 +97,7 @@ internal sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        JovApp.ResetForNewRun();
-        ZevOvuVavConect.ResetForNewRun();
-        UserDataManager.ResetForNewRun();
+        RunScope.BeginRun();
         JovAppPluginBridge.FolderOverride = null;
         try
         {

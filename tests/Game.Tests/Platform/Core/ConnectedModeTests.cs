@@ -18,12 +18,12 @@ public sealed class ConnectedModeTests : IDisposable
 
     private readonly ClientHarness _h = new();
 
-    public ConnectedModeTests() => GameStatics.ResetAll();
+    public ConnectedModeTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
         _h.Dispose();
-        GameStatics.ResetAll();
+        RunScope.BeginRun();
     }
 
     private static T Create<T>(string name, Action<T>? setUp = null)

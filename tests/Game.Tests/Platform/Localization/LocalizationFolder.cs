@@ -16,10 +16,11 @@ internal sealed class LocalizationFolder : IDisposable
         """;
 
     private World? _world;
+    private string? _device;
 
     public LocalizationFolder(string? settings = DefaultSettings)
     {
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         Root = Directory.CreateTempSubdirectory("pelmo-lang-").FullName;
         Directory.CreateDirectory(Languages);
         if (settings is not null)
@@ -33,7 +34,7 @@ internal sealed class LocalizationFolder : IDisposable
     public string Languages => Path.Combine(Root, "Languages");
 
     /// <summary>The world over the folder, made at first use, with the device language set beforehand.</summary>
-    public World World => _world ??= new World(new WorldOptions { ContentRoot = Root, Backend = new HeadlessBackend() });
+    public World World => _world ??= BeginWorld();
 
     /// <summary>Writes Languages/CODE_SHEET.xml holding the given entries (text already in XML form).</summary>
     public LocalizationFolder WithSheet(string code, string sheet, params (string Key, string Xml)[] entries)
@@ -56,8 +57,24 @@ internal sealed class LocalizationFolder : IDisposable
     /// <summary>Makes the machine report <paramref name="code"/> (two letters, or "" for none) as its language.</summary>
     public LocalizationFolder OnDevice(string code)
     {
-        PelmoLanguage.DeviceLanguageSource = () => code.Length == 0 ? DeviceLanguage.Unknown : DeviceLanguage.FromCode(code);
+        _device = code;
+        UseDevice(code);
         return this;
+    }
+
+    private static void UseDevice(string code) =>
+        PelmoLanguage.DeviceLanguageSource = () => code.Length == 0 ? DeviceLanguage.Unknown : DeviceLanguage.FromCode(code);
+
+    // Making the world begins a run, which forgets the device: the run keeps the one set before.
+    private World BeginWorld()
+    {
+        var world = new World(new WorldOptions { ContentRoot = Root, Backend = new HeadlessBackend() });
+        if (_device is { } code)
+        {
+            UseDevice(code);
+        }
+
+        return world;
     }
 
     /// <summary>Makes the world current and starts the localization.</summary>
@@ -70,7 +87,7 @@ internal sealed class LocalizationFolder : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         try
         {
             Directory.Delete(Root, recursive: true);

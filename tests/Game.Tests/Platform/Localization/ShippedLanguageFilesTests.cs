@@ -13,7 +13,7 @@ public sealed class ShippedLanguageFilesTests : IDisposable
 
     public ShippedLanguageFilesTests()
     {
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         _world = new World(new WorldOptions { ContentRoot = ContentRoot, Backend = new HeadlessBackend() });
     }
 
@@ -36,7 +36,7 @@ public sealed class ShippedLanguageFilesTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
     }
 
     [Theory]

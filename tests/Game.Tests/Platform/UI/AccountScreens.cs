@@ -32,9 +32,6 @@ internal sealed class AccountScreens : IDisposable
         Directory.CreateDirectory(data);
         WriteLanguages(Path.Combine(Folder, "content", "Languages"));
 
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
-        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(deviceLanguage);
         JovAppPluginBridge.FolderOverride = Path.Combine(Folder, "shared");
         Service.NetworkUp = true;
         service?.Invoke(Service);
@@ -44,6 +41,9 @@ internal sealed class AccountScreens : IDisposable
             ContentRoot = Path.Combine(Folder, "content"),
             Backend = new HeadlessBackend(1f / FramesPerSecond),
         });
+
+        // The world began the run: the device's language and the client's stand-ins belong to it.
+        PelmoLanguage.DeviceLanguageSource = () => DeviceLanguage.FromCode(deviceLanguage);
         JovApp.Panels = Panels;
         JovApp.DebugOverlay = new OverlayRecorder();
         JovApp.Clock = () => new DateTime(2019, 5, 3, 10, 0, 0);
@@ -201,8 +201,7 @@ internal sealed class AccountScreens : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         JovAppPluginBridge.FolderOverride = null;
         try
         {

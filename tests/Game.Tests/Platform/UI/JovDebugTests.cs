@@ -12,14 +12,14 @@ public sealed class JovDebugTests : IDisposable
 
     public JovDebugTests()
     {
-        JovApp.ResetForNewRun();
+        RunScope.BeginRun();
         JovApp.DebugOverlay = _before;
     }
 
     public void Dispose()
     {
         _w.Dispose();
-        JovApp.ResetForNewRun();
+        RunScope.BeginRun();
     }
 
     private JovDebug Overlay(bool onlyWithClientDebug = true) => _w.Add<JovDebug>("JovDebug", d =>

@@ -158,7 +158,7 @@ internal sealed class RecommendationsBed : IDisposable
     public void Dispose()
     {
         JovInstalledGames.Launcher = JovInstalledGames.DefaultLauncher;
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         Harness.Dispose();
     }
 

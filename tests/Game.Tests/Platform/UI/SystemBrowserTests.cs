@@ -11,15 +11,11 @@ public sealed class SystemBrowserTests : IDisposable
     private readonly List<ProcessStartInfo> _started = [];
     private readonly LogCapture _log = new();
 
-    public SystemBrowserTests() => SystemBrowser.Launcher = start =>
-    {
-        _started.Add(start);
-        return true;
-    };
+    public SystemBrowserTests() => UseStandIn();
 
     public void Dispose()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         _log.Dispose();
     }
 
@@ -63,7 +59,7 @@ public sealed class SystemBrowserTests : IDisposable
     [Fact]
     public void The_real_opener_never_runs_in_a_headless_world()
     {
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
         using var world = new World();
 
         Assert.False(SystemBrowser.Open("https://pelmo.mx"));
@@ -74,6 +70,7 @@ public sealed class SystemBrowserTests : IDisposable
     public void The_version_panel_shows_the_games_icon_and_its_button_opens_the_store_link()
     {
         using var client = new ClientHarness();
+        UseStandIn();
         client.CreateClient().icon = new Texture("icon.png", 64, 64, null);
         var holder = new SceneObject("VersionUpdate");
         holder.SetActive(false);
@@ -99,4 +96,11 @@ public sealed class SystemBrowserTests : IDisposable
         ProcessStartInfo start = Assert.Single(_started);
         Assert.Equal("https://play.google.com/store/apps/details?id=mx.pelmo.starword", start.ArgumentList[^1]);
     }
+
+    // A world begins a run, which puts the real opener back: the stand-in goes in after it.
+    private void UseStandIn() => SystemBrowser.Launcher = start =>
+    {
+        _started.Add(start);
+        return true;
+    };
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pelmo.Framework.Managers;
 using Pelmo.Framework.UI;
+using Starword.Engine;
 using static Starword.Game.Tests.Platform.UI.AccountScreens;
 
 namespace Starword.Game.Tests.Platform.UI;
@@ -15,7 +16,7 @@ public sealed class TermsAndPrivacyPanelTests : IDisposable
     public void Dispose()
     {
         _s?.Dispose();
-        SystemBrowser.ResetLauncher();
+        RunScope.BeginRun();
     }
 
     [Theory]

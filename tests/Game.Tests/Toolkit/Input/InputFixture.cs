@@ -14,7 +14,7 @@ internal sealed class InputFixture : IDisposable
 {
     public InputFixture(bool touchScreen = true)
     {
-        ResetStatics();
+        RunScope.BeginRun();
         Backend = new HeadlessBackend(1f / 60f) { HasTouchScreen = touchScreen };
         World = new World(new WorldOptions { Backend = Backend });
         var eye = new SceneObject("Camera");
@@ -32,7 +32,7 @@ internal sealed class InputFixture : IDisposable
     {
         Time.TimeScale = 1f;
         World.Dispose();
-        ResetStatics();
+        RunScope.BeginRun();
     }
 
     /// <summary>A live object with a box collider of <paramref name="size"/> pixels centred on a screen point (y down).</summary>
@@ -74,19 +74,6 @@ internal sealed class InputFixture : IDisposable
     {
         var obj = new SceneObject("Hero");
         return obj.AddComponent<RecordingActor>();
-    }
-
-    private static void ResetStatics()
-    {
-        ExtendedInput.KeyStatus.Clear();
-        InputController.ResetStatics();
-        Starword.Game.Core.PauseButton.Pause = false;
-        Starword.Game.Core.PauseButton.EndGame = false;
-        Starword.Game.Story.StoryMode.ResetStatics();
-        UIControlls.ResetStatics();
-        StringTable.ResetStatics();
-        SoundManager.ResetStatics();
-        TransformDepth.ResetStatics();
     }
 }
 

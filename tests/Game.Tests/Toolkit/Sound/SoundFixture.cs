@@ -12,7 +12,7 @@ internal sealed class SoundFixture : IDisposable
 
     public SoundFixture(IBackend? backend = null)
     {
-        SoundManager.ResetStatics();
+        RunScope.BeginRun();
         _root = Path.Combine(Path.GetTempPath(), "starword-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
         World = new World(new WorldOptions { ContentRoot = _root, Backend = backend });
@@ -27,7 +27,7 @@ internal sealed class SoundFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SoundManager.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -8,12 +8,12 @@ public sealed class ShippedStringTableTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { ContentRoot = Path.Combine(FindRepositoryRoot(), "content") });
 
-    public ShippedStringTableTests() => StringTable.ResetStatics();
+    public ShippedStringTableTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
         _world.Dispose();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
     }
 
     public static TheoryData<string> InterfaceKeys => new()

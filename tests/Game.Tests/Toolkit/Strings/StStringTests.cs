@@ -16,13 +16,13 @@ public sealed class StStringTests : IDisposable
 
     public StStringTests()
     {
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(Document));
         StringTable.CurrentLang = SystemLanguage.English;
         StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("fr");
     }
 
-    public void Dispose() => StringTable.ResetStatics();
+    public void Dispose() => RunScope.BeginRun();
 
     [Theory]
     [InlineData(LangSetting.Current, SystemLanguage.English, "Hello")]

@@ -11,13 +11,13 @@ public sealed class StringTableImportTests : IDisposable
 
     public StringTableImportTests()
     {
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Directory.Delete(_dir, recursive: true);
     }
 

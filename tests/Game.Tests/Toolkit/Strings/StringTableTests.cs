@@ -42,12 +42,12 @@ public sealed class StringTableTests : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "starword-strings-" + Guid.NewGuid().ToString("N"));
     private World? _world;
 
-    public StringTableTests() => StringTable.ResetStatics();
+    public StringTableTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
         _world?.Dispose();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         if (Directory.Exists(_root))
         {
             Directory.Delete(_root, recursive: true);

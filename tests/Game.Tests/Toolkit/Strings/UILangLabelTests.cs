@@ -18,7 +18,7 @@ public sealed class UILangLabelTests : IDisposable
 
     public UILangLabelTests()
     {
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(Document));
         StringTable.CurrentLang = SystemLanguage.Spanish;
     }
@@ -26,7 +26,7 @@ public sealed class UILangLabelTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
     }
 
     [Fact]

@@ -24,20 +24,14 @@ public sealed class UILangTests : IDisposable
 
     public UILangTests()
     {
-        ResetStatics();
+        RunScope.BeginRun();
         Assert.True(StringTable.Load(Document));
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        StringTable.ResetStatics();
+        RunScope.BeginRun();
     }
 
     private static void DeviceSpeaks(string code) => StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode(code);
@@ -103,7 +97,7 @@ public sealed class UILangTests : IDisposable
         Assert.Equal(SystemLanguage.Spanish, StringTable.CurrentLang);
 
         using var log = new LogCapture();
-        UILang.ResetStatics();
+        RunScope.BeginRun();
         Settings.SetInt(UILang.CurrentKey, 7);
         Chooser(slots: 2);
         Assert.Equal(0, UILang.CurrentLang);

@@ -33,8 +33,7 @@ internal sealed class RecoveryScreens : IDisposable
 
     public RecoveryScreens()
     {
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         PasswordResetPanel.userID = null;
         WriteLanguages();
         JovApp.Service = Service;
@@ -192,8 +191,7 @@ internal sealed class RecoveryScreens : IDisposable
     {
         Log.Dispose();
         _w.Dispose();
-        JovApp.ResetForNewRun();
-        PelmoLanguage.ResetForNewRun();
+        RunScope.BeginRun();
         PasswordResetPanel.userID = null;
     }
 
