@@ -34,11 +34,14 @@ public static class Device
     /// <summary>The operating system's own description, such as "Linux 6.8.0-45-generic #45-Ubuntu SMP ...".</summary>
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>Width of the current world's drawing surface in pixels.</summary>
-    public static int ScreenWidth => World.Current.Backend.ScreenWidth;
+    /// <summary>
+    /// Width of the current world's screen in pixels: the window as its last resize left it (the
+    /// design surface is scaled into it), so a window dragged taller than wide turns portrait.
+    /// </summary>
+    public static int ScreenWidth => World.Current.Screen.WindowWidth;
 
-    /// <summary>Height of the current world's drawing surface in pixels.</summary>
-    public static int ScreenHeight => World.Current.Backend.ScreenHeight;
+    /// <summary>Height of the current world's screen in pixels (the window's, see <see cref="ScreenWidth"/>).</summary>
+    public static int ScreenHeight => World.Current.Screen.WindowHeight;
 
     /// <summary>Whether the current world's platform has a touch screen (false on a desktop, where the mouse stands in).</summary>
     public static bool TouchScreen => World.CurrentOrNull?.Backend.HasTouchScreen == true;

@@ -34,6 +34,22 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void The_devices_screen_and_orientation_follow_the_resized_window_not_the_design_surface()
+    {
+        using FixedSurfaceBackend backend = new();
+        using World world = new(new WorldOptions { Backend = backend });
+        world.Step();
+        Assert.Equal(DeviceOrientation.LandscapeLeft, Device.Orientation);
+
+        backend.Script.Send(new DeviceEvent(DeviceEventKind.Resize, 600, 900));
+        world.Step();
+
+        Assert.Equal((600, 900), (Device.ScreenWidth, Device.ScreenHeight));
+        Assert.Equal(DeviceOrientation.Portrait, Device.Orientation);
+        Assert.Equal(1280, world.Screen.DesignWidth);
+    }
+
+    [Fact]
     public void A_headless_window_is_its_own_surface_and_an_empty_size_is_ignored()
     {
         HeadlessBackend backend = new();
