@@ -20,6 +20,8 @@ public sealed class UserNameTests
     [InlineData("Gemelo\u200E", 304)] // left-to-right mark
     [InlineData("Gem\u0007elo", 304)] // control character
     [InlineData("Gemelo\u3164", 304)] // Hangul filler, blank but a letter
+    [InlineData("Ana\u2800", 304)] // blank Braille pattern, shows nothing
+    [InlineData("Ana\u17B4", 304)] // invisible Khmer vowel
     [InlineData("Ｇｅｍｅｌｏ", 301)] // full-width letters are the same name
     [InlineData("ｇｅｍｅｌｏ\u00A0", 301)]
     [InlineData("GEMELO", 301)]

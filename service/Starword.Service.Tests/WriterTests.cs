@@ -150,6 +150,47 @@ public sealed class WriterTests
         Assert.Equal(1, service.Scalar("SELECT COUNT(*) FROM solved_sentences WHERE player_id = $p", ("$p", ana)));
     }
 
+    [Fact]
+    public async Task A_deletions_checkpoint_held_back_by_a_reader_runs_after_the_next_batch_of_reports()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Path);
+        var database = new ServiceDatabase(folder.Path);
+        database.Initialize(TimeProvider.System);
+        const string secret = "NombreQueDebeDesaparecer";
+        try
+        {
+            await database.WriteAsync(connection => Execute(connection, "CREATE TABLE notes (text TEXT NOT NULL);"));
+            await database.WriteAsync(connection => Execute(connection, $"INSERT INTO notes (text) VALUES ('{secret}');"));
+
+            // A reader in the middle of its snapshot keeps the deletion's checkpoint from finishing.
+            using (SqliteConnection reader = await database.OpenAsync())
+            using (SqliteTransaction snapshot = reader.BeginTransaction(deferred: true))
+            {
+                Assert.Equal([0L], Numbers(reader, "SELECT COUNT(*) - 1 FROM notes;"));
+                await database.WriteAndCheckpointAsync(connection => Execute(connection, "DELETE FROM notes;"));
+            }
+
+            Assert.True(Contains(folder.Path, secret), "the held checkpoint leaves the text in the files");
+
+            // Only report batches follow: the pending checkpoint must run after them.
+            await database.WriteInBatchAsync(batch => batch.Command("SELECT 1;").ExecuteNonQuery());
+
+            Assert.False(Contains(folder.Path, secret), "the deleted text is still in the database files");
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
+    private static bool Contains(string folder, string text)
+    {
+        byte[] needle = System.Text.Encoding.UTF8.GetBytes(text);
+        return Directory.EnumerateFiles(folder, ServiceDatabase.FileName + "*")
+            .Any(f => File.ReadAllBytes(f).AsSpan().IndexOf(needle) >= 0);
+    }
+
     private static int Execute(SqliteConnection connection, string sql)
     {
         using SqliteCommand command = connection.CreateCommand();

@@ -73,15 +73,6 @@ internal sealed class SeedCatalogue
 
     public SeedGame? GameBySlug(string slug) => Seed.Games.FirstOrDefault(g => g.Slug == slug);
 
-    /// <summary>
-    /// The combinations a guess at the first recovery method must hit: a question and one of its
-    /// answers. A guesser picks the question with the fewest options, so that count is what counts.
-    /// </summary>
-    public int FirstMethodCombinations => OfferedQuestions.Count * OfferedQuestions.Min(q => q.Answers.Count);
-
-    /// <summary>The combinations of the second recovery method: an age, a gender and a question.</summary>
-    public int SecondMethodCombinations => (HighestListedAge - LowestListedAge + 1) * Seed.Genders.Count * OfferedQuestions.Count;
-
     public IReadOnlyList<QuestionData> QuestionRecords(IEnumerable<SeedQuestion> questions, CatalogueLanguage language) =>
         questions.Select(q => new QuestionData { Id = q.Id, Question = q.Question.In(language), Status = q.Status }).ToList();
 

@@ -250,6 +250,13 @@ internal sealed class ServiceDatabase
 
         if (committed)
         {
+            // A deletion's checkpoint that readers held back is tried again after report
+            // batches too, the writes that come most often.
+            if (_checkpointPending)
+            {
+                _checkpointPending = !TryCheckpoint(writer.Connection);
+            }
+
             foreach (QueuedWrite write in batch)
             {
                 write.Finish();

@@ -30,10 +30,6 @@ internal sealed class FailureLimiter
         _windowTicks = window.Ticks;
     }
 
-    public int Limit => _limit;
-
-    public TimeSpan Window => TimeSpan.FromTicks(_windowTicks);
-
     /// <summary>
     /// Takes the right to run one check for the key, waiting in turn while running checks hold the
     /// rest of the allowance. Refused (with the time until the key is free again) when the failures

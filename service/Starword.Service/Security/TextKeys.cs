@@ -73,10 +73,12 @@ internal static class TextKeys
     // Characters that show nothing but are not of the format category: the zero-width space and
     // joiners (also listed here in case a runtime files them elsewhere), the word joiner, the
     // byte-order mark, the combining grapheme joiner, the Mongolian variation selectors and vowel
-    // separator, the variation selectors and the Hangul fillers.
+    // separator, the variation selectors, the Hangul fillers, the blank Braille pattern and the
+    // invisible Khmer vowels.
     private static bool IsInvisible(char c) =>
         c is >= '\u200B' and <= '\u200D'
             or '\u2060' or '\uFEFF' or '\u034F' or '\u115F' or '\u1160' or '\u3164' or '\uFFA0'
+            or '\u2800' or '\u17B4' or '\u17B5'
             or (>= '\u180B' and <= '\u180F')
             or (>= '\uFE00' and <= '\uFE0F');
 
