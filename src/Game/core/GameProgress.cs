@@ -230,7 +230,8 @@ public sealed class GameProgress : Component
     /// <summary>
     /// Forgets the resume stage once the tale has been played to its end, so that the next game
     /// begins at the first stage: the stored key goes (stand-alone), or the record travels with the
-    /// first stage named (connected). The solved sentences stay.
+    /// first stage named (connected). The solved sentences stay, and are stored with it: the
+    /// scenes that follow the tale's end (the loader, the credits) keep no progress of their own.
     /// </summary>
     public static void ClearResumePoint()
     {
@@ -241,6 +242,7 @@ public sealed class GameProgress : Component
             return;
         }
 
+        PlayerPrefsEx.SetIntArray(ProgressKey, Record());
         Settings.DeleteKey(InitialSceneKey);
     }
 

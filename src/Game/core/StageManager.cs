@@ -91,6 +91,11 @@ public class StageManager : Component
             PauseButton.EndGame = true;
             GameProgress.ClearResumePoint();
         }
+        else
+        {
+            // The next scene may have no progress keeper: what was solved here is stored now.
+            GameProgress.SaveData();
+        }
 
         StartRoutine(FadeOutTo(scene));
     }

@@ -196,6 +196,7 @@ public sealed class StageDoorTests : IDisposable
         Loader.Level = "";
         Settings.SetString(GameProgress.InitialSceneKey, "00");
         GameProgress.InitalScene = "00";
+        GameProgress.SaveProgress(1, 0);
         _door.Triggers =
         [
             new StageDoorTrigger { TriggerType = StageDoorTriggerType.None, ProgressType = GameProgressEval.None, GoToScene = "Credits", EndsTale = endsTale },
@@ -215,6 +216,9 @@ public sealed class StageDoorTests : IDisposable
         Assert.Equal(endsTale, PauseButton.EndGame);
         Assert.Equal(!endsTale, Settings.HasKey(GameProgress.InitialSceneKey));
         Assert.Equal(endsTale ? GameProgress.DefaultScene : "00", GameProgress.InitalScene);
+
+        // What was solved is in the store before the credits, which keep no progress.
+        Assert.Equal(0, Settings.GetInt("GameProgress_a1", -1));
     }
 
     [Fact]
