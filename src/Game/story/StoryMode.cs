@@ -157,7 +157,7 @@ public sealed class StoryMode : Component
     /// <summary>Selects option slot <paramref name="index"/> and shows its word in the blank.</summary>
     public void MoveSelection(int index)
     {
-        if (PauseButton.Pause)
+        if (GameHeld)
         {
             return;
         }
@@ -343,7 +343,7 @@ public sealed class StoryMode : Component
         {
             _active = false;
             Mask?.SetActive(false);
-            if (!PauseButton.Pause)
+            if (!GameHeld)
             {
                 Time.TimeScale = 1f;
             }
@@ -383,12 +383,16 @@ public sealed class StoryMode : Component
         }
     }
 
+    // The game is held by the pause button or by the keyboard controller's pause (P, Esc, the
+    // pause menu); either keeps the panel shut and the clock stopped.
+    private static bool GameHeld => PauseButton.Pause || InputController.Pause;
+
     private bool IsOffered(int slot) =>
         (uint)slot < (uint)Options.Length && Options[slot].Text != EmptyWord && Options[slot].Text.Length > 0;
 
     private void Enter()
     {
-        if (PauseButton.Pause)
+        if (GameHeld)
         {
             return;
         }
@@ -406,7 +410,7 @@ public sealed class StoryMode : Component
 
     private void Exit()
     {
-        if (PauseButton.Pause)
+        if (GameHeld)
         {
             return;
         }

@@ -323,23 +323,40 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal([0], _heard);
     }
 
-    [Fact]
-    public void The_pause_holds_the_panel_shut_and_the_selection_still()
+    // Both holds of the game count: the pause button's, and the keyboard controller's (P, Esc and
+    // the pause menu), under which Return must not open the panel and close it back into play.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_holds_the_panel_shut_and_the_selection_still(bool byKeyboard)
     {
         Build();
         Typed(12);
-        PauseButton.Pause = true;
+        Hold(byKeyboard, true);
 
         _mode.ToggleMode();
         Assert.False(StoryMode.Active);
 
-        PauseButton.Pause = false;
+        Hold(byKeyboard, false);
         _mode.ToggleMode();
-        PauseButton.Pause = true;
+        Hold(byKeyboard, true);
         _mode.MoveSelection(0);
         _mode.ToggleMode();
         Assert.Equal(3, _mode.SelectedIndex);
         Assert.True(StoryMode.Active);
+        Hold(byKeyboard, false);
+    }
+
+    private static void Hold(bool byKeyboard, bool held)
+    {
+        if (byKeyboard)
+        {
+            InputController.Pause = held;
+        }
+        else
+        {
+            PauseButton.Pause = held;
+        }
     }
 
     [Theory]
