@@ -206,10 +206,7 @@ public sealed class World : IDisposable
 
         // The systems first: sound stops before any component reacts, and comes back before
         // a component that resumes plays something.
-        for (int si = 0; si < _systems.Count; si++)
-        {
-            _systems[si].InvokeApplicationPause(paused);
-        }
+        RunSystems(x => x.InvokeApplicationPause(paused), "OnApplicationPause");
 
         Log.Info(paused ? "Application paused." : "Application resumed.");
         BroadcastAll(c => c.InvokeOnApplicationPause(paused), "OnApplicationPause");
@@ -296,6 +293,18 @@ public sealed class World : IDisposable
         if (_reportedErrors.IsNew(path, where, e))
         {
             Log.Error($"{where} of {path} threw {e.GetType().Name}: {e.Message} (later repeats are not logged)\n{e.StackTrace}");
+        }
+        else
+        {
+            ReportOverflow();
+        }
+    }
+
+    private void ReportOverflow()
+    {
+        if (_reportedErrors.TakeOverflowNotice())
+        {
+            Log.Error($"More than {ErrorReportSet.Capacity} different failures in this run: new ones are no longer logged.");
         }
     }
 
@@ -460,6 +469,10 @@ public sealed class World : IDisposable
         if (_reportedErrors.IsNew(s.GetType().FullName ?? s.GetType().Name, where, e))
         {
             Log.Error($"{where} of {s.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        else
+        {
+            ReportOverflow();
         }
     }
 

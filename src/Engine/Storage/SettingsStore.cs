@@ -201,14 +201,15 @@ public sealed class SettingsStore
         var skipped = new List<string>();
         if (!SettingsFileFormat.TryRead(bytes, out Dictionary<string, SettingValue> values, out string error, skipped))
         {
-            SetAside(path, error, values.Count);
+            bool movedAside = SetAside(path, error, values.Count);
             foreach ((string key, SettingValue value) in values)
             {
                 _values[key] = value;
             }
 
-            // The file is gone: what was saved from it goes back to disk at the next frame end.
-            if (values.Count > 0)
+            // The file is set aside: what was saved from it goes back to disk at the next frame end.
+            // A file that could not be moved is not overwritten before the game changes something.
+            if (values.Count > 0 && movedAside)
             {
                 MarkDirty();
             }
@@ -226,13 +227,26 @@ public sealed class SettingsStore
             // One bad entry costs only itself: the child's progress and language in the same file stay.
             string names = string.Join(", ", skipped.Take(10).Select(k => $"'{k}'"));
             string more = skipped.Count > 10 ? $" and {skipped.Count - 10} more" : "";
+            // The next save rewrites the file without them: a copy keeps their raw values.
+            string kept;
+            try
+            {
+                string copy = FreeCorruptName(path);
+                System.IO.File.Copy(path, copy, overwrite: true);
+                kept = $"; the file as it was is copied to '{copy}'";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                kept = $"; it could not be copied aside ({e.Message})";
+            }
+
             Log.Warn($"Settings file '{path}': the value of {names}{more} is not an {{\"int\"|\"float\"|\"text\": ...}} object of the right type " +
-                     $"and was left out; the other {values.Count} settings were read.");
+                     $"and was left out; the other {values.Count} settings were read{kept}.");
         }
     }
 
-    /// <summary>Moves a damaged file out of the way so the next save cannot overwrite what is in it.</summary>
-    private static void SetAside(string path, string reason, int salvaged)
+    /// <summary>Moves a damaged file out of the way so the next save cannot overwrite what is in it; false when it could not be moved.</summary>
+    private static bool SetAside(string path, string reason, int salvaged)
     {
         string start = salvaged > 0
             ? $"Keeping the {salvaged} settings that could still be read from it"
@@ -242,11 +256,13 @@ public sealed class SettingsStore
             string target = FreeCorruptName(path);
             System.IO.File.Move(path, target, overwrite: true);
             Log.Error($"Settings file '{path}' is damaged: {reason}. {start}; the file was moved to '{target}'.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file '{path}' is damaged: {reason}. {start}; it could not be moved aside " +
                       $"({e.Message}) and will be replaced at the next save.");
+            return false;
         }
     }
 

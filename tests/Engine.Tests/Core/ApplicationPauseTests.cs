@@ -125,6 +125,22 @@ public sealed class ApplicationPauseTests : IDisposable
             output.Calls);
     }
 
+    [Fact]
+    public void A_system_whose_pause_hook_throws_does_not_keep_the_components_from_hearing_it()
+    {
+        _world.AddSystem(new ThrowingPauseSystem());
+
+        _world.SetPaused(true);
+        _world.SetPaused(false);
+
+        Assert.Equal(["true@0", "false@0"], _probe.Calls);
+    }
+
+    private sealed class ThrowingPauseSystem : EngineSystem
+    {
+        protected override void OnApplicationPause(bool paused) => throw new InvalidOperationException("pause hook fails");
+    }
+
     private sealed class PauseProbe : Component
     {
         public readonly List<string> Calls = [];

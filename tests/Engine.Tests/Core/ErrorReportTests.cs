@@ -14,21 +14,25 @@ public sealed class ErrorReportTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void A_failure_forgotten_after_capacity_others_is_logged_again_and_the_set_stays_bounded()
+    public void Past_its_capacity_the_set_logs_no_new_failure_and_says_so_once()
     {
         ErrorReportSet set = new();
         InvalidOperationException first = new("first");
 
         Assert.True(set.IsNew("A (Probe)", "Update", first));
         Assert.False(set.IsNew("A (Probe)", "Update", new InvalidOperationException("first")));
-        for (int i = 0; i < ErrorReportSet.Capacity; i++)
+        for (int i = 1; i < ErrorReportSet.Capacity; i++)
         {
             Assert.True(set.IsNew("A (Probe)", "Update", new InvalidOperationException($"other {i}")));
         }
 
+        Assert.False(set.TakeOverflowNotice());
+        Assert.False(set.IsNew("A (Probe)", "Update", new InvalidOperationException("one too many")));
+        Assert.False(set.IsNew("B (Probe)", "Update", first));
         Assert.Equal(ErrorReportSet.Capacity, set.Count);
-        Assert.True(set.IsNew("A (Probe)", "Update", first));
-        Assert.False(set.IsNew("A (Probe)", "Update", new InvalidOperationException($"other {ErrorReportSet.Capacity - 1}")));
+        Assert.True(set.TakeOverflowNotice());
+        Assert.False(set.TakeOverflowNotice());
+        Assert.False(set.IsNew("A (Probe)", "Update", first));
     }
 
     [Theory]
@@ -45,17 +49,19 @@ public sealed class ErrorReportTests : IDisposable
     }
 
     [Fact]
-    public void A_hook_whose_message_changes_every_frame_cannot_grow_the_set_past_its_capacity()
+    public void Failures_that_keep_changing_fill_the_log_only_up_to_the_capacity_and_one_notice()
     {
         int tick = 0;
         Probe p = new SceneObject("Counter").AddComponent<Probe>();
         p.OnUpdate = _ => throw new InvalidOperationException($"tick {tick++}");
         using LogCapture log = new("tick ");
+        using LogCapture notice = new("no longer logged");
 
         _world.Step(ErrorReportSet.Capacity + 20);
 
         Assert.Equal(ErrorReportSet.Capacity, _world.ReportedErrors.Count);
-        Assert.Equal(ErrorReportSet.Capacity + 20, log.Lines.Count);
+        Assert.Equal(ErrorReportSet.Capacity, log.Lines.Count);
+        Assert.Single(notice.Lines);
     }
 
     [Fact]

@@ -167,7 +167,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadEntries))]
-    public void One_bad_entry_is_logged_and_left_out_and_every_other_entry_is_kept_in_place(string kind, string entry)
+    public void One_bad_entry_is_logged_left_out_and_copied_aside_and_every_other_entry_is_kept_in_place(string kind, string entry)
     {
         string text = "{\"format\":\"starword-settings\",\"version\":1,\"values\":{" +
                       "\"GameProgress_aLenght\":{\"int\":3},\"a\":" + entry + ",\"Language\":{\"text\":\"English\"}}}";
@@ -181,8 +181,10 @@ public sealed class SettingsStoreTests : IDisposable
         string line = Assert.Single(log.Lines);
         Assert.Contains("'a'", line, StringComparison.Ordinal);
         Assert.Contains(StorePath, line, StringComparison.Ordinal);
-        Assert.False(File.Exists(StorePath + SettingsStore.CorruptSuffix));
         Assert.Equal(text, File.ReadAllText(StorePath));
+
+        // The next save drops the bad entry: a copy beside the file keeps its raw value.
+        Assert.Equal(text, File.ReadAllText(StorePath + SettingsStore.CorruptSuffix));
     }
 
     [Fact]
