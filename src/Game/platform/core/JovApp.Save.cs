@@ -61,6 +61,13 @@ public sealed partial class JovApp
         SetAccessIconEnabled(false);
     }
 
+    /// <summary>
+    /// Whether the last save load of a logged-in player found nothing because the service could not
+    /// be asked (no answer, or one that did not decode) and the device held no copy either: "no save"
+    /// then means "not known", and the game must not take a fresh record for the player's save.
+    /// </summary>
+    public static bool saveLoadFailed { get; private set; }
+
     private IEnumerator LoadGameRoutine(SimpleDelegate<string?> appGameLoadDelegate)
     {
         GameSessionData? session = currentGameSesion;
@@ -79,6 +86,7 @@ public sealed partial class JovApp
         GameData? answer = PelmoSerialization.FromJson<GameData>(request.Text);
         GameData? held = JovSaveCache.gameSaveData;
         string? result;
+        saveLoadFailed = answer is null && held is null;
         if (answer is null)
         {
             result = held?.game_data;

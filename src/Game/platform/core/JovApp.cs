@@ -104,6 +104,7 @@ public sealed partial class JovApp : PelmoMonoSingleton<JovApp>
         _playerData = null;
         _isInitialized = false;
         _sessionPaused = false;
+        saveLoadFailed = false;
         internetAvailable = false;
         currentGameSesion = null;
         gameInfoStrings = [];

@@ -159,6 +159,16 @@ public sealed class ZevOvuVavConect : Component
             return;
         }
 
+        if (x is null && JovApp.saveLoadFailed)
+        {
+            // The service could not be asked and the device holds no copy: the game plays on a
+            // working copy, which is never sent as the save, and the save is asked for again when
+            // the application comes back.
+            Log.Warn("[ZevOvuVavConect] The player's save could not be loaded; it is asked for again on resume.");
+            _saveAsked = false;
+            return;
+        }
+
         _progres = x;
         if (ProgressReceiver is { } receiver)
         {
@@ -204,6 +214,16 @@ public sealed class ZevOvuVavConect : Component
     }
 
     protected override void Awake() => Instance = this;
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool pause)
+    {
+        // A save that could not be loaded is asked for again once the client has resumed.
+        if (!pause && Instance == this)
+        {
+            StartSession();
+        }
+    }
 
     protected override void OnDestroy()
     {

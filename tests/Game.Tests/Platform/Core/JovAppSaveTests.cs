@@ -1,16 +1,18 @@
 using Pelmo.Framework.Managers;
+using Starword.Game.Platform;
 
 namespace Starword.Game.Tests.Platform.Core;
 
 public sealed class JovAppSaveTests : IDisposable
 {
     private readonly ClientHarness _h = new();
+    private readonly JovApp _client;
 
     public JovAppSaveTests()
     {
         // A logged-in player with a running session, online; built directly so no flush runs.
         _h.Panels.SplashDonePlaying = false;
-        _h.CreateClient(gameID: 7);
+        _client = _h.CreateClient(gameID: 7);
         JovApp.SetPlayerData(new JovApp.PlayerData { id = "42", username = "Ana" });
         JovApp.internetAvailable = true;
         JovApp.StartGameSession(7);
@@ -74,6 +76,35 @@ public sealed class JovAppSaveTests : IDisposable
         _h.Service.Answer("/game/loadgame", body, error);
 
         Assert.Equal("held", Load());
+    }
+
+    [Theory]
+    [InlineData("", "no connection", true)]
+    [InlineData("<html>busy</html>", "HTTP 503", true)]
+    [InlineData("{\"s\":0,\"m\":\"\",\"game_data\":\"\",\"date_end\":\"\"}", null, false)]
+    public void A_load_that_failed_with_nothing_held_is_not_taken_for_no_save_and_resume_asks_again(string body, string? error, bool failed)
+    {
+        _h.Service.Answer("/game/loadgame", body, error);
+        _client.Initialize(true);
+        var received = new List<string?>();
+        ZevOvuVavConect.ProgressReceiver = received.Add;
+        var holder = new Starword.Engine.SceneObject("Bridge");
+        holder.SetActive(false);
+        holder.AddComponent<ZevOvuVavConect>().ServerVersion = true;
+        holder.SetActive(true);
+        _h.World.Step(10);
+
+        Assert.Equal(failed, JovApp.saveLoadFailed);
+        Assert.Equal(failed ? 0 : 1, received.Count);
+
+        // Back from a pause, a save that could not be loaded is asked for once more.
+        _h.Service.Answer("/game/loadgame", "{\"s\":0,\"m\":\"\",\"game_data\":\"service\",\"date_end\":\"2019-05-03 09:00:00\"}");
+        _h.World.SetPaused(true);
+        _h.World.SetPaused(false);
+        _h.World.Step(10);
+
+        Assert.Equal(failed ? ["service"] : [""], received);
+        Assert.False(JovApp.saveLoadFailed);
     }
 
     [Fact]
