@@ -20,32 +20,19 @@ public sealed class ConnectedProgressTests : IDisposable
     private const string Login = "Screens/Login/PanelLogin/";
     private static readonly Vector2 PlayButtonAt = new(0f, -5f);
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-connected-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-connected-");
 
-    public ConnectedProgressTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     [Fact]
     public void A_childs_progress_travels_with_the_account_and_each_child_keeps_their_own()
     {
-        string killa = _door.Register("Killa", "luna-de-papel");
-        _door.Register("Wayra", "viento-del-sur");
-        string device = Path.Combine(_temp, "device");
+        string killa = _bed.Door.Register("Killa", "luna-de-papel");
+        _bed.Door.Register("Wayra", "viento-del-sur");
+        string device = Path.Combine(_bed.Temp, "device");
 
         // On the first device: log in, solve the first sentence through the shipped chapter, quit.
-        using (AccountRun run = AccountRun.Start(device, _service.Origin))
+        using (AccountRun run = AccountRun.Start(device, _bed.Service.Origin))
         {
             LogIn(run, "Killa", "luna-de-papel");
             Assert.Equal(-1, GameProgress.CheckProgress(0));
@@ -60,7 +47,7 @@ public sealed class ConnectedProgressTests : IDisposable
         Assert.StartsWith("{\"Progress\":[0,-1", closed.game_data, StringComparison.Ordinal);
 
         // The next start continues the device's account and sends the cached session.
-        using (AccountRun again = AccountRun.Start(device, _service.Origin))
+        using (AccountRun again = AccountRun.Start(device, _bed.Service.Origin))
         {
             again.WaitForPanel("Screens/ActiveSession");
             again.Press(KeyCode.Return);
@@ -70,7 +57,7 @@ public sealed class ConnectedProgressTests : IDisposable
         }
 
         // A new device: the same child finds the solved sentence again.
-        using (AccountRun fresh = AccountRun.Start(Path.Combine(_temp, "new-device"), _service.Origin))
+        using (AccountRun fresh = AccountRun.Start(Path.Combine(_bed.Temp, "new-device"), _bed.Service.Origin))
         {
             LogIn(fresh, "Killa", "luna-de-papel");
             Assert.Equal(0, GameProgress.CheckProgress(0));
@@ -78,7 +65,7 @@ public sealed class ConnectedProgressTests : IDisposable
         }
 
         // A second child on the first device starts at the beginning.
-        using (AccountRun other = AccountRun.Start(device, _service.Origin))
+        using (AccountRun other = AccountRun.Start(device, _bed.Service.Origin))
         {
             other.WaitForPanel("Screens/ActiveSession");
             other.Click("Screens/ActiveSession/PanelActiveSession/Deny");
@@ -131,7 +118,7 @@ public sealed class ConnectedProgressTests : IDisposable
     }
 
     private long ReportedWithProgress(string playerId) =>
-        _service.Scalar(
+        _bed.Service.Scalar(
             "SELECT COUNT(*) FROM sessions WHERE player_id = $p AND game_info LIKE '%Frase:00,%Respuesta:Correcta%' AND game_data LIKE '{\"Progress\":[0,-1%';",
             ("$p", playerId));
 }

@@ -17,22 +17,9 @@ public sealed class DeviceDeletionTests : IDisposable
     private const string Delete = "Screens/DeleteUser/PanelDeleteUser/";
     private const string Confirm = "Screens/DeleteConfirm/AlertDelete/";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-device-deletion-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-device-deletion-");
 
-    public DeviceDeletionTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>Which account is left active on the device when the other one (or the same one) is deleted.</summary>
     [Theory]
@@ -40,14 +27,14 @@ public sealed class DeviceDeletionTests : IDisposable
     [InlineData("Inti")]
     public void Deleting_an_account_on_the_panel_removes_its_record_save_and_sessions_from_the_device(string activeAtTheEnd)
     {
-        string chaska = _door.Register("Chaska", "estrella-1");
-        string inti = _door.Register("Inti", "sol-de-oro");
+        string chaska = _bed.Door.Register("Chaska", "estrella-1");
+        string inti = _bed.Door.Register("Inti", "sol-de-oro");
 
         // Both children play on this device and quit; the last one stays the device's account.
         string[] order = activeAtTheEnd == "Chaska" ? ["Inti", "Chaska"] : ["Chaska", "Inti"];
         foreach (string child in order)
         {
-            using AccountRun run = AccountRun.Start(_temp, _service.Origin);
+            using AccountRun run = AccountRun.Start(_bed.Temp, _bed.Service.Origin);
             if (WaitsForActiveSession(run))
             {
                 run.Click("Screens/ActiveSession/PanelActiveSession/Deny");
@@ -58,7 +45,7 @@ public sealed class DeviceDeletionTests : IDisposable
             run.Step(1);
         }
 
-        string data = Path.Combine(_temp, "data");
+        string data = Path.Combine(_bed.Temp, "data");
         foreach (string id in new[] { chaska, inti })
         {
             Assert.True(File.Exists(Path.Combine(data, "gameSave_" + id + ".db")), "the save of " + id);
@@ -66,7 +53,7 @@ public sealed class DeviceDeletionTests : IDisposable
         }
 
         // Chaska's account is deleted on the game's panel.
-        using (AccountRun run = AccountRun.Start(_temp, _service.Origin))
+        using (AccountRun run = AccountRun.Start(_bed.Temp, _bed.Service.Origin))
         {
             run.WaitForPanel("Screens/ActiveSession");
             run.Click("Screens/ActiveSession/PanelActiveSession/Deny");
@@ -86,11 +73,11 @@ public sealed class DeviceDeletionTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "sessionsCache_" + chaska + ".db")));
         Assert.True(File.Exists(Path.Combine(data, "gameSave_" + inti + ".db")));
         Assert.True(File.Exists(Path.Combine(data, "sessionsCache_" + inti + ".db")));
-        string record = Path.Combine(_temp, "shared", JovAppPluginBridge.RecordFileName);
+        string record = Path.Combine(_bed.Temp, "shared", JovAppPluginBridge.RecordFileName);
         Assert.DoesNotContain(chaska, File.Exists(record) ? File.ReadAllText(record) : "", StringComparison.Ordinal);
 
         // The next start greets the deleted child no more; the other child is still greeted.
-        using AccountRun next = AccountRun.Start(_temp, _service.Origin);
+        using AccountRun next = AccountRun.Start(_bed.Temp, _bed.Service.Origin);
         if (activeAtTheEnd == "Chaska")
         {
             next.WaitForPanel("Screens/Login");

@@ -18,30 +18,15 @@ public sealed class OnlineStartTests : IDisposable
     private const string Login = "Screens/Login/PanelLogin/";
     private const string Register = "Screens/Register/PanelRegister/";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-online-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-online-");
 
-    public OnlineStartTests()
-    {
-        _door = new ServiceDoor(_service);
-
-        // The service's first answer takes the longest; it is given before the game starts.
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     [Fact]
     public void A_first_start_registers_on_the_panel_shows_the_trophies_and_plays_as_the_new_player()
     {
         string id;
-        using (AccountRun run = AccountRun.Start(Path.Combine(_temp, "first"), _service.Origin))
+        using (AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, "first"), _bed.Service.Origin))
         {
             run.WaitForPanel("Screens/Login");
             Assert.False(JovApp.isInitialized);
@@ -74,8 +59,8 @@ public sealed class OnlineStartTests : IDisposable
             Assert.Equal("", run.Control<InputField>(Login + "UserName").Text);
 
             // The service knows the new account now; a few right answers from another device earn it trophies.
-            id = _door.PlayerId("Killa", "luna-de-papel");
-            _door.ReportSolved(id, JovApp.RegisteredInstance!.gameID, 1, 2, 3);
+            id = _bed.Door.PlayerId("Killa", "luna-de-papel");
+            _bed.Door.ReportSolved(id, JovApp.RegisteredInstance!.gameID, 1, 2, 3);
 
             run.TypeInto(Login + "UserName", "Killa");
             run.Press(KeyCode.Tab);
@@ -96,15 +81,15 @@ public sealed class OnlineStartTests : IDisposable
             run.StepUntil(() => run.World.Scenes.ActiveScene.Name == "Menu", "the menu");
 
             // The session is cached when the game goes to the background and reported when it comes back.
-            long before = _door.Sessions(id);
+            long before = _bed.Door.Sessions(id);
             run.World.SetPaused(true);
             run.Step(2);
             run.World.SetPaused(false);
-            run.StepUntil(() => _door.Sessions(id) == before + 1, "the session reported by the flush on resume");
+            run.StepUntil(() => _bed.Door.Sessions(id) == before + 1, "the session reported by the flush on resume");
         }
 
         // The next start finds the account left active on the device and continues it.
-        using (AccountRun again = AccountRun.Start(Path.Combine(_temp, "first"), _service.Origin))
+        using (AccountRun again = AccountRun.Start(Path.Combine(_bed.Temp, "first"), _bed.Service.Origin))
         {
             again.WaitForPanel("Screens/ActiveSession");
             Assert.Equal("Killa", again.Control<Text>("Screens/ActiveSession/PanelActiveSession/UserName").Value);
@@ -122,10 +107,10 @@ public sealed class OnlineStartTests : IDisposable
     [InlineData("es")]
     public void A_wrong_password_shows_the_services_message_in_the_players_language_and_the_panel_stays(string language)
     {
-        _door.Register("Sumaq" + language, "cielo-azul");
-        string key = _door.Post("/user/session", ("us", "Sumaq" + language), ("ps", "cielo-gris")).GetProperty("m").GetString()!;
+        _bed.Door.Register("Sumaq" + language, "cielo-azul");
+        string key = _bed.Door.Post("/user/session", ("us", "Sumaq" + language), ("ps", "cielo-gris")).GetProperty("m").GetString()!;
 
-        using AccountRun run = AccountRun.Start(Path.Combine(_temp, language), _service.Origin, language);
+        using AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, language), _bed.Service.Origin, language);
         run.WaitForPanel("Screens/Login");
         run.TypeInto(Login + "UserName", "Sumaq" + language);
         run.TypeInto(Login + "Password", "cielo-gris");
@@ -151,7 +136,7 @@ public sealed class OnlineStartTests : IDisposable
     public void The_registration_opens_the_services_terms_and_privacy_in_the_devices_language_and_comes_back(string language, string terms, string privacy)
     {
         const string Terms = "Screens/Terms/PanelTP/";
-        using AccountRun run = AccountRun.Start(Path.Combine(_temp, "terms-" + language), _service.Origin, language);
+        using AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, "terms-" + language), _bed.Service.Origin, language);
         run.WaitForPanel("Screens/Login");
         run.Click(Login + "Register");
         run.WaitForPanel("Screens/Register");

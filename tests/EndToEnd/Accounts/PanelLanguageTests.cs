@@ -15,22 +15,9 @@ public sealed class PanelLanguageTests : IDisposable
 {
     private const string Login = "Screens/Login/PanelLogin/";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-panel-language-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-panel-language-");
 
-    public PanelLanguageTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>A device language, the screens' language it gives, and the game's language after the login.</summary>
     [Theory]
@@ -40,8 +27,8 @@ public sealed class PanelLanguageTests : IDisposable
     [InlineData("es", "ES", SystemLanguage.Spanish)]
     public void After_a_login_on_the_account_screens_the_menu_speaks_their_language(string device, string screens, SystemLanguage game)
     {
-        _door.Register("Killa", "luna-de-papel");
-        using (AccountRun run = AccountRun.Start(Path.Combine(_temp, device), _service.Origin, device))
+        _bed.Door.Register("Killa", "luna-de-papel");
+        using (AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, device), _bed.Service.Origin, device))
         {
             run.WaitForPanel("Screens/Login");
             Assert.Equal(screens, PelmoLanguage.CurrentLanguage().ToString());
@@ -60,7 +47,7 @@ public sealed class PanelLanguageTests : IDisposable
             game = StringTable.CurrentLang;
         }
 
-        using AccountRun again = AccountRun.Start(Path.Combine(_temp, device), _service.Origin, device);
+        using AccountRun again = AccountRun.Start(Path.Combine(_bed.Temp, device), _bed.Service.Origin, device);
         again.WaitForPanel("Screens/ActiveSession");
         again.Press(KeyCode.Return);
         again.StepUntil(() => again.World.Scenes.ActiveScene.Name == "Menu" && again.World.Find("Interface/Play") is not null, "the menu");

@@ -24,22 +24,9 @@ public sealed class RecoveryAndDeletionTests : IDisposable
     // The device speaks English, so the service's recovery texts come in English.
     private const string PetQuestion = "What name would you give your pet?";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-recovery-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-recovery-");
 
-    public RecoveryAndDeletionTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>The pet's name given at registration decides the method: one the list holds is chosen from it (method 1), any other is proven by age, gender and question (method 2).</summary>
     public static TheoryData<int, string> Methods => new()
@@ -53,8 +40,8 @@ public sealed class RecoveryAndDeletionTests : IDisposable
     public void A_forgotten_password_is_replaced_after_the_recovery_answer_and_the_new_one_logs_in(int method, string pet)
     {
         string user = "Wayra" + method;
-        string id = _door.Register(user, "viento-frio", pet);
-        using AccountRun run = AccountRun.Start(_temp, _service.Origin);
+        string id = _bed.Door.Register(user, "viento-frio", pet);
+        using AccountRun run = AccountRun.Start(_bed.Temp, _bed.Service.Origin);
         run.WaitForPanel("Screens/Login");
 
         run.Click(Login + "Forgot");
@@ -93,7 +80,7 @@ public sealed class RecoveryAndDeletionTests : IDisposable
 
         // Back on the login panel, the new password is the one that works.
         run.WaitForPanel("Screens/Login");
-        Assert.NotEqual(200, _door.LoginStatus(user, "viento-frio"));
+        Assert.NotEqual(200, _bed.Door.LoginStatus(user, "viento-frio"));
         run.TypeInto(Login + "UserName", user);
         run.TypeInto(Login + "Password", "viento-calido");
         run.Press(KeyCode.Return);
@@ -107,8 +94,8 @@ public sealed class RecoveryAndDeletionTests : IDisposable
     [Fact]
     public void An_account_is_deleted_only_after_the_confirmation_says_yes_and_the_login_panel_comes_back()
     {
-        _door.Register("Chaska", "estrella-1");
-        using AccountRun run = AccountRun.Start(_temp, _service.Origin);
+        _bed.Door.Register("Chaska", "estrella-1");
+        using AccountRun run = AccountRun.Start(_bed.Temp, _bed.Service.Origin);
         run.WaitForPanel("Screens/Login");
 
         run.Click(Login + "Delete");
@@ -121,7 +108,7 @@ public sealed class RecoveryAndDeletionTests : IDisposable
         run.WaitForPanel("Screens/DeleteConfirm");
         run.Click(Confirm + "No");
         run.StepUntil(() => !run.Shows("Screens/DeleteConfirm"), "the confirmation goes");
-        Assert.Equal(200, _door.LoginStatus("Chaska", "estrella-1"));
+        Assert.Equal(200, _bed.Door.LoginStatus("Chaska", "estrella-1"));
         Assert.True(run.Shows("Screens/DeleteUser"));
 
         run.Click(Delete + "DeleteButton");
@@ -131,7 +118,7 @@ public sealed class RecoveryAndDeletionTests : IDisposable
         Assert.Equal(AccountRun.Localized("SUCCESS_200", "DELETE_USER_PANEL"), run.Alert().Message);
         run.WaitForPanel("Screens/Login");
         Assert.False(run.Shows("Screens/DeleteUser"));
-        Assert.NotEqual(200, _door.LoginStatus("Chaska", "estrella-1"));
+        Assert.NotEqual(200, _bed.Door.LoginStatus("Chaska", "estrella-1"));
         Assert.False(JovApp.isInitialized);
     }
 }

@@ -16,22 +16,9 @@ public sealed class RecoveryPanelsTests : IDisposable
     private const string Login = "Screens/Login/PanelLogin/";
     private const string Find = "Screens/PasswordReset/PanelPasswordReset/";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-recovery-panels-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-recovery-panels-");
 
-    public RecoveryPanelsTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
-
-    public void Dispose()
-    {
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>The pet's name decides the method the service offers; the way back is the button or Escape.</summary>
     [Theory]
@@ -42,8 +29,8 @@ public sealed class RecoveryPanelsTests : IDisposable
     public void The_question_panel_goes_back_to_the_user_name_step(int method, string pet, bool button)
     {
         string user = "Sami" + method;
-        _door.Register(user, "arco-iris", pet);
-        using AccountRun run = AccountRun.Start(Path.Combine(_temp, method + "-" + button), _service.Origin);
+        _bed.Door.Register(user, "arco-iris", pet);
+        using AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, method + "-" + button), _bed.Service.Origin);
         run.WaitForPanel("Screens/Login");
         run.Click(Login + "Forgot");
         run.WaitForPanel("Screens/PasswordReset");
@@ -78,7 +65,7 @@ public sealed class RecoveryPanelsTests : IDisposable
     public void A_long_answer_list_opens_on_the_screen_and_scrolls_to_every_option()
     {
         const string Method1 = "Screens/Method1/Panel1Method/";
-        using AccountRun run = AccountRun.Start(Path.Combine(_temp, "long"), _service.Origin);
+        using AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, "long"), _bed.Service.Origin);
         run.WaitForPanel("Screens/Login");
 
         List<JovApp.AnswerData> Answers(string prefix) =>
@@ -120,7 +107,7 @@ public sealed class RecoveryPanelsTests : IDisposable
     public void The_three_long_lists_of_the_second_method_open_on_the_screen_and_reach_their_last_option()
     {
         const string Method2 = "Screens/Method2/Panel2Method/";
-        using AccountRun run = AccountRun.Start(Path.Combine(_temp, "long2"), _service.Origin);
+        using AccountRun run = AccountRun.Start(Path.Combine(_bed.Temp, "long2"), _bed.Service.Origin);
         run.WaitForPanel("Screens/Login");
 
         List<JovApp.AnswerData> Options(string prefix, int count) =>

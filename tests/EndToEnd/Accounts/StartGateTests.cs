@@ -15,30 +15,20 @@ public sealed class StartGateTests : IDisposable
 {
     private const string Login = "Screens/Login/PanelLogin/";
 
-    private readonly string _temp = Directory.CreateTempSubdirectory("starword-gate-").FullName;
-    private readonly ServiceUnderTest _service = ServiceUnderTest.Start();
-    private readonly ServiceDoor _door;
+    private readonly OnlineBed _bed = new("starword-gate-");
     private readonly string _version = JovApp.ApplicationVersion;
-
-    public StartGateTests()
-    {
-        _door = new ServiceDoor(_service);
-        _door.Post("/catalog/question");
-    }
 
     public void Dispose()
     {
         JovApp.ApplicationVersion = _version;
-        _door.Dispose();
-        _service.Dispose();
-        Directory.Delete(_temp, recursive: true);
+        _bed.Dispose();
     }
 
     [Fact]
     public void A_newer_version_on_the_service_keeps_the_start_on_the_version_panel_with_the_store_link()
     {
         // A game whose published Android version (2.3.0) is newer than the one running.
-        using AccountRun run = AccountRun.Start(_temp, _service.Origin, "en", "--jov-game-id", "21");
+        using AccountRun run = AccountRun.Start(_bed.Temp, _bed.Service.Origin, "en", "--jov-game-id", "21");
         JovApp.ApplicationVersion = "1.0.0";
 
         run.WaitForPanel("Screens/VersionUpdate");
@@ -62,8 +52,8 @@ public sealed class StartGateTests : IDisposable
     [Fact]
     public void What_the_default_player_played_offline_goes_to_the_first_player_who_logs_in_later()
     {
-        string id = _door.Register("Illari", "sol-de-oro");
-        string folder = Path.Combine(_temp, "device");
+        string id = _bed.Door.Register("Illari", "sol-de-oro");
+        string folder = Path.Combine(_bed.Temp, "device");
 
         // No network: the game plays as the default player, and the session is cached when it goes to the background.
         using (AccountRun offline = AccountRun.Start(folder, origin: null))
@@ -75,16 +65,16 @@ public sealed class StartGateTests : IDisposable
         }
 
         Assert.True(File.Exists(Path.Combine(folder, "data", "sessionsCache_0.db")));
-        Assert.Equal(0, _door.Sessions(id));
+        Assert.Equal(0, _bed.Door.Sessions(id));
 
         // The next start is online: the login's player takes the default player's sessions, which the start reports.
-        using AccountRun online = AccountRun.Start(folder, _service.Origin);
+        using AccountRun online = AccountRun.Start(folder, _bed.Service.Origin);
         online.WaitForPanel("Screens/Login");
         online.TypeInto(Login + "UserName", "Illari");
         online.TypeInto(Login + "Password", "sol-de-oro");
         online.Press(KeyCode.Return);
         online.StepUntil(() => JovApp.isInitialized, "the start as the logged-in player");
         Assert.Equal(id, JovApp.currentGameSesion!.player_id);
-        online.StepUntil(() => _door.Sessions(id) == 1, "the offline session reported for the player");
+        online.StepUntil(() => _bed.Door.Sessions(id) == 1, "the offline session reported for the player");
     }
 }
