@@ -71,21 +71,4 @@ public sealed class RecoveryListTests
             begin.Json.GetProperty("a1").EnumerateArray().Select(a => a.GetProperty("id").GetString()));
     }
 
-    [Theory]
-    [InlineData("7", "2", "1", 800)]
-    [InlineData(" 7 ", "2", "1", 800)]
-    [InlineData("07", "2", "1", 807)]
-    [InlineData("7", "2", "1\n", 800)]
-    [InlineData("7", "2\n1", "1", 807)]
-    [InlineData("7", "2", "\uFF11", 800)]
-    public async Task Second_method_ids_are_compared_in_their_normal_form(string a1, string a2, string a3, int expected)
-    {
-        await using TestService service = await TestService.StartAsync();
-        await service.RegisterAsync("Ana", "clave123", question: "1", answer: "Remedios", gender: "2", age: "7");
-
-        Reply reply = await service.PostAsync("/user/recover/end", ("us", "Ana"), ("tq", "2"), ("a1", a1), ("a2", a2), ("a3", a3));
-
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.Equal(expected, reply.S);
-    }
 }

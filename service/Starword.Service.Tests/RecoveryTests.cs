@@ -79,6 +79,14 @@ public sealed class RecoveryTests
     [InlineData("8", "2", "1", 807)]
     [InlineData("7", "1", "1", 807)]
     [InlineData("7", "2", "3", 807)]
+
+    // The ids are compared in their normal form: spaces around them and full-width digits are the
+    // same id, a leading zero or a line break inside is not.
+    [InlineData(" 7 ", "2", "1", 800)]
+    [InlineData("07", "2", "1", 807)]
+    [InlineData("7", "2", "1\n", 800)]
+    [InlineData("7", "2\n1", "1", 807)]
+    [InlineData("7", "2", "\uFF11", 800)]
     public async Task The_second_method_needs_the_account_age_gender_and_question(string a1, string a2, string a3, int expected)
     {
         await using TestService service = await TestService.StartAsync();
@@ -86,6 +94,7 @@ public sealed class RecoveryTests
 
         Reply reply = await service.PostAsync("/user/recover/end", ("us", "Ana"), ("tq", "2"), ("a1", a1), ("a2", a2), ("a3", a3));
 
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(expected, reply.S);
     }
 
