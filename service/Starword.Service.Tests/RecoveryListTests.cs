@@ -1,4 +1,3 @@
-using System.Net;
 using Starword.Service.Tests.Support;
 
 namespace Starword.Service.Tests;
