@@ -2,7 +2,8 @@ namespace Starword.Engine;
 
 /// <summary>
 /// A scene of the build list read from a JSON scene file under the content folder. The file is read
-/// and parsed in <see cref="Prepare"/> (a worker thread may do it for a background load); objects,
+/// and parsed in <see cref="Prepare"/> (a worker thread may do it for a background load), with the
+/// shared scene parts it includes put in place; objects,
 /// components, templates and textures are made in <see cref="Build"/> on the frame thread.
 /// </summary>
 public sealed class FileSceneSource : SceneSource
@@ -21,7 +22,8 @@ public sealed class FileSceneSource : SceneSource
     public string ContentPath { get; }
 
     /// <summary>Reads and parses the file; touches no world, so it is safe off the frame thread.</summary>
-    public override object? Prepare() => ContentFile.Read(_content.FullPath(ContentPath), ContentPath);
+    public override object? Prepare() =>
+        SceneParts.Expand(ContentFile.Read(_content.FullPath(ContentPath), ContentPath), path => ContentFile.Read(_content.FullPath(path), path));
 
     /// <summary>Builds the scene's detached root objects; a file with any fault throws <see cref="ContentException"/> listing them all.</summary>
     public override IReadOnlyList<SceneObject> Build(object? prepared)

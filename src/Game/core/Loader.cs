@@ -21,6 +21,27 @@ public sealed class Loader : Component
     /// </summary>
     public string DefaultLevel = "";
 
+    /// <summary>
+    /// The tale's game scenes and their stages. Opened directly, the loader opens the scene that
+    /// holds the stage where the game resumes (<see cref="GameProgress.InitalScene"/>), so a child
+    /// who stopped in a later chapter goes on there; <see cref="DefaultLevel"/> when no scene holds it.
+    /// </summary>
+    public ChapterScene[] Chapters = [];
+
+    /// <summary>The scene a direct opening leads to, for the resume stage <paramref name="stage"/>.</summary>
+    public string SceneFor(string stage)
+    {
+        foreach (ChapterScene chapter in Chapters)
+        {
+            if (Array.IndexOf(chapter.Stages, stage) >= 0)
+            {
+                return chapter.Scene;
+            }
+        }
+
+        return DefaultLevel;
+    }
+
     /// <summary>Remembers <paramref name="lvl"/> and replaces the open scenes with the loading scene, which then opens it.</summary>
     public static void LoadLevel(string lvl)
     {
@@ -44,7 +65,7 @@ public sealed class Loader : Component
 
         // A level named through LoadLevel is opened once: the next direct opening of the loading
         // scene must open its own default, not the level of the last cut-scene.
-        string level = Level.Length > 0 ? Level : DefaultLevel;
+        string level = Level.Length > 0 ? Level : SceneFor(GameProgress.InitalScene);
         Level = "";
         SceneLoadOperation load = World!.Scenes.LoadSceneAsync(level, LoadSceneMode.Additive);
         while (!load.IsDone)

@@ -17,6 +17,10 @@ public class StageManager : Component
 {
     private static StageManager? _instance;
 
+    // Set when a door leaves for another scene: that scene's manager then starts at its first stage
+    // without taking the stored stage (the last one of the scene left) for a broken record.
+    private static bool _arrivingByDoor;
+
     /// <summary>Receives the stage a switch has just entered.</summary>
     public delegate void StageChangeHandler(Stage stage);
 
@@ -95,6 +99,7 @@ public class StageManager : Component
         {
             // The next scene may have no progress keeper: what was solved here is stored now.
             GameProgress.SaveData();
+            _arrivingByDoor = true;
         }
 
         StartRoutine(FadeOutTo(scene));
@@ -126,6 +131,7 @@ public class StageManager : Component
     {
         _instance = null;
         StageChange = null;
+        _arrivingByDoor = false;
     }
 
     /// <inheritdoc/>
@@ -166,7 +172,13 @@ public class StageManager : Component
             }
         }
 
-        if (choice is null)
+        bool byDoor = _arrivingByDoor;
+        _arrivingByDoor = false;
+        if (choice is null && byDoor)
+        {
+            choice = Stages[0];
+        }
+        else if (choice is null)
         {
             // A record from another build of the scene, or edited by hand: start at the beginning
             // rather than leave the child in front of a black screen.
