@@ -80,6 +80,36 @@ internal static class Storybook
         return c;
     }
 
+    /// <summary>
+    /// A page picture made from a stage's own parallax layers (back to front, each as tall as the
+    /// screen), seen as the camera sees them with its left edge at <paramref name="viewLeft"/> on
+    /// the widest layer, reduced to the picture's size, with figures stood in it: each figure's
+    /// frame is reduced by the same factor and placed by its feet point, given in view pixels
+    /// (x from the view's left, y from its top). The book then shows the chapter as it is played.
+    /// </summary>
+    internal static Canvas FromStage(IReadOnlyList<Canvas> layers, float viewLeft, params (Canvas Frame, Vector2 Feet, Vector2 At)[] figures)
+    {
+        const int ScreenWidth = 1280;
+        const int ScreenHeight = 720;
+        int widest = layers.Max(l => l.Width);
+        Canvas view = new(ScreenWidth, ScreenHeight);
+        foreach (Canvas layer in layers)
+        {
+            // Layers slide in proportion to how much wider than the screen they are.
+            float share = widest > ScreenWidth ? (layer.Width - ScreenWidth) / (float)(widest - ScreenWidth) : 0f;
+            view.Draw(layer, -(int)MathF.Round(viewLeft * share), ScreenHeight - layer.Height);
+        }
+
+        float scale = ScreenHeight / (float)PictureHeight;
+        foreach ((Canvas frame, Vector2 feet, Vector2 at) in figures)
+        {
+            view.Draw(frame, (int)(at.X - feet.X), (int)(at.Y - feet.Y));
+        }
+
+        float cropWidth = PictureWidth * scale;
+        return view.Reduced((ScreenWidth - cropWidth) / 2f, 0f, cropWidth, ScreenHeight, PictureWidth, PictureHeight);
+    }
+
     /// <summary>A picture laid in a rounded wooden frame with maize studs in its corners.</summary>
     private static Canvas Framed(Canvas picture)
     {

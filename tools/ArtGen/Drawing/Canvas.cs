@@ -127,6 +127,43 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// A smaller copy of the region (x, y, w, h), each target pixel the average of the source
+    /// pixels it covers (an area filter, so thin outlines thin out rather than vanish); pixels
+    /// outside the canvas count as transparent.
+    /// </summary>
+    public Canvas Reduced(float x, float y, float w, float h, int width, int height)
+    {
+        Canvas c = new(width, height);
+        float sx = w / width;
+        float sy = h / height;
+        for (int ty = 0; ty < height; ty++)
+        {
+            int y0 = (int)MathF.Floor(y + (ty * sy));
+            int y1 = Math.Max(y0 + 1, (int)MathF.Floor(y + ((ty + 1) * sy)));
+            for (int tx = 0; tx < width; tx++)
+            {
+                int x0 = (int)MathF.Floor(x + (tx * sx));
+                int x1 = Math.Max(x0 + 1, (int)MathF.Floor(x + ((tx + 1) * sx)));
+                Vector4 sum = Vector4.Zero;
+                for (int py = y0; py < y1; py++)
+                {
+                    for (int px = x0; px < x1; px++)
+                    {
+                        if (px >= 0 && px < Width && py >= 0 && py < Height)
+                        {
+                            sum += _pixels[(py * Width) + px];
+                        }
+                    }
+                }
+
+                c._pixels[(ty * width) + tx] = sum / ((x1 - x0) * (y1 - y0));
+            }
+        }
+
+        return c;
+    }
+
     /// <summary>Straight-alpha RGBA bytes, rows top to bottom, as image files store them.</summary>
     public byte[] ToRgba8()
     {
