@@ -47,6 +47,14 @@ internal static class Vizcacha
             new(1f, Turn: -0.04f, BackLift: 5f, Tail: -0.05f), new(-2f, Turn: -0.02f, BackLift: 2f, Ears: -0.1f), new(0f),
         ]),
 
+        // Its pause between hops: it rises on its haunches, pricks its ears, looks about with a
+        // blink and a flick of the tail, and settles again.
+        ("Action", 0.14f, false,
+        [
+            new(-3f, Ears: 0.06f), new(-6f, Ears: 0.14f, Tail: 0.08f), new(-7f, Ears: 0.14f, Tail: 0.12f),
+            new(-7f, Ears: -0.08f, Blink: true), new(-7f, Ears: 0.14f, Tail: -0.06f), new(-5f, Ears: 0.06f), new(-2f), new(0f),
+        ]),
+
         // Startled, it jumps up with its ears straight, tucks them back and tumbles head over
         // heels, lands in a puff of dust and scampers away to the right, smaller every step.
         ("Die", 0.08f, false,
