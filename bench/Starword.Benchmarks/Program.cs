@@ -11,6 +11,11 @@ if (args.Length > 0 && args[0] == "frames")
     FrameRun.Measure("10,000 one-frame routines", () => ActorWorlds.OneFrameRoutines(10_000), 1_000);
     FrameRun.Measure("2,000 moving volumes, 8 controllers", () => PhysicsBenchmarks.MovingVolumes(2_000, controllers: 8), 1_000);
     FrameRun.Measure("stage 00 with 200 walkers", () => StageWorlds.Stage00(200), 1_000);
+    foreach ((string scene, string stage) in StageWorlds.TaleStages())
+    {
+        FrameRun.Measure($"{scene} stage {stage}, played", () => StageWorlds.Played(scene, stage), 1_000);
+    }
+
     CacheBenchmarks.Measure();
     return 0;
 }

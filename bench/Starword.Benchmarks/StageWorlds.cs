@@ -58,6 +58,52 @@ internal static class StageWorlds
         return world;
     }
 
+    /// <summary>
+    /// Opens <paramref name="scene"/> at its stage <paramref name="stage"/> as a child who resumes
+    /// there would (the stage stored as the resume point), holds the right arrow and plays past the
+    /// fade-in and the typing of the first sentence, so what follows is the stage's steady play.
+    /// </summary>
+    public static World Played(string scene, string stage)
+    {
+        RunScope.BeginRun();
+        HeadlessBackend backend = new();
+        string data = Directory.CreateTempSubdirectory("starword-bench-").FullName;
+        World world = new(new WorldOptions { Backend = backend, ContentRoot = ContentRoot(), DataFolder = data });
+        GameSetup.Install(world);
+        backend.Recorder.Recording = false;
+        if (TextService.Of(world).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        world.Settings.SetString(GameProgress.InitialSceneKey, stage);
+        world.Scenes.LoadScene(scene);
+        world.Step(2);
+        backend.KeyDown(KeyCode.RightArrow);
+        world.Step(600);
+        return world;
+    }
+
+    /// <summary>Every (scene, stage) of the loading scene's chapter map, in the tale's order.</summary>
+    public static IEnumerable<(string Scene, string Stage)> TaleStages()
+    {
+        string path = Path.Combine(ContentRoot(), "scenes", "Loader.json");
+        using System.Text.Json.JsonDocument doc = System.Text.Json.JsonDocument.Parse(
+            File.ReadAllText(path),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        System.Text.Json.JsonElement loader = doc.RootElement.GetProperty("objects")[0].GetProperty("components")[0].GetProperty("fields");
+        List<(string, string)> stages = [];
+        foreach (System.Text.Json.JsonElement chapter in loader.GetProperty("Chapters").EnumerateArray())
+        {
+            foreach (System.Text.Json.JsonElement stage in chapter.GetProperty("Stages").EnumerateArray())
+            {
+                stages.Add((chapter.GetProperty("Scene").GetString()!, stage.GetString()!));
+            }
+        }
+
+        return stages;
+    }
+
     private static string ContentRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
