@@ -107,6 +107,10 @@ public class CinematicFox : CinematicActor
             RainbowBridge.SetActive(true);
             List<SpriteAnimator> animators = RainbowBridge.GetComponentsInChildren<SpriteAnimator>();
             bridge = animators.Count > 0 ? animators[0] : null;
+
+            // A bridge just shown starts its animation in its first frame; looking at once would
+            // find it still and report before the bridge has been seen.
+            yield return null;
         }
 
         while (Playing(bridge))

@@ -180,10 +180,12 @@ public class CinematicWayna : CinematicActor
         yield return Wait.Seconds(2f);
         GameCamera.Instance?.ChangeZoom(SleepZoomOffset, SleepZoomSize, ZoomTime);
         yield return Wait.Seconds(6f);
+        // One star a frame: an end-of-frame wait taken from the middle of a frame would bring the
+        // second star in the same frame as the first.
         foreach (CinematicStar star in Stars)
         {
             star?.SceneObject.SetActive(true);
-            yield return Wait.EndOfFrame;
+            yield return null;
         }
 
         yield return null;

@@ -35,7 +35,8 @@ internal sealed class CinematicFixture : IDisposable
         World = new World(new WorldOptions { Backend = Backend });
         Audio = new RecordingAudioDevice();
         World.AddSystem(new AudioSystem(Audio));
-        Sheet = BuildSheet();
+        Sheet = BuildSheet(idleOnce: false);
+        StarSheet = BuildSheet(idleOnce: true);
 
         var data = new StringTable.StringTableData();
         data.AddLang(SystemLanguage.English);
@@ -61,6 +62,9 @@ internal sealed class CinematicFixture : IDisposable
     public RecordingAudioDevice Audio { get; }
 
     public SpriteSheet Sheet { get; }
+
+    /// <summary>The same animations, but the idle plays once: the star waits for it before walking on.</summary>
+    public SpriteSheet StarSheet { get; }
 
     public StageManager Manager { get; }
 
@@ -218,12 +222,12 @@ internal sealed class CinematicFixture : IDisposable
         return animator;
     }
 
-    private static SpriteSheet BuildSheet()
+    private static SpriteSheet BuildSheet(bool idleOnce)
     {
         var frame = new SheetFrame("f", new Rect(0, 0, 16, 16), SheetFrame.DefaultPivot);
         SheetFrame[] frames = [frame];
-        string[] looping = ["Idle", "Walk", "Talk", "OldTalk", "OldIdle", "CryWalk", "WaynaWalk", "OldWalk", "Fly", "Sleep", "CondorJump", "Cry"];
-        string[] once = ["Boring0", "Sit", "Spawn", "Leave", "PickSeed", "PlantSeed", "Stand", "Pickup", "Seed", "Turn", "Animation", "Bridge"];
+        string[] looping = [.. (idleOnce ? Array.Empty<string>() : ["Idle"]), "Walk", "Talk", "OldTalk", "OldIdle", "CryWalk", "WaynaWalk", "OldWalk", "Fly", "Sleep", "CondorJump", "Cry"];
+        string[] once = [.. (idleOnce ? ["Idle"] : Array.Empty<string>()), "Boring0", "Sit", "Spawn", "Leave", "PickSeed", "PlantSeed", "Stand", "Pickup", "Seed", "Turn", "Animation", "Bridge"];
         IEnumerable<SheetAnimation> animations = looping.Select(n => new SheetAnimation(n, frames, 0.1f, loop: true))
             .Concat(once.Select(n => new SheetAnimation(n, frames, OnceSeconds, loop: false)));
         return new SpriteSheet(new Texture("cine.png", 16, 16, null), frames, animations);
