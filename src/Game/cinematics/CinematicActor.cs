@@ -42,6 +42,21 @@ public class CinematicActor : Actor
         CurrentCallback = callBack;
     }
 
+    /// <summary>
+    /// Every animation the actor's states play, with the animator each is played on, so that a
+    /// content check can find each one on its sheet before a child meets a blank figure.
+    /// </summary>
+    public virtual IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations()
+    {
+        yield return (PixelAnimations, "Talk");
+    }
+
+    /// <summary>Every clip the actor's states play on its sound player.</summary>
+    public virtual IEnumerable<string> PlayedClips()
+    {
+        yield return "Talk";
+    }
+
     /// <summary>Starts talking.</summary>
     public void Talk() => States?.ChangeState(TalkState);
 

@@ -25,6 +25,10 @@ public class CinematicCondor : CinematicActor
     public SceneObject? ScoreMenu;
 
     /// <inheritdoc/>
+    public override IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations() =>
+        [(PixelAnimations, "Talk"), (PixelAnimations, "Idle"), (PixelAnimations, "Turn"), (FlyAnimations, "Fly")];
+
+    /// <inheritdoc/>
     public override void Idle() => Request("Idle");
 
     /// <inheritdoc/>

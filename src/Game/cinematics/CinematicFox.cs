@@ -25,6 +25,13 @@ public class CinematicFox : CinematicActor
     public List<FlowersPath> FlowersLines = [];
 
     /// <inheritdoc/>
+    public override IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations() =>
+        [(PixelAnimations, "Talk"), (PixelAnimations, "Idle"), (PixelAnimations, "Walk"), (PixelAnimations, "Seed")];
+
+    /// <inheritdoc/>
+    public override IEnumerable<string> PlayedClips() => [.. base.PlayedClips(), "RainbowBridge"];
+
+    /// <inheritdoc/>
     public override void Idle() => Request("Idle");
 
     /// <inheritdoc/>

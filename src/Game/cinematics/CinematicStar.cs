@@ -33,6 +33,24 @@ public class CinematicStar : CinematicActor
     public bool PathForward => _pathMode;
 
     /// <inheritdoc/>
+    public override IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations()
+    {
+        foreach (string a in new[] { "Talk", "Idle", "Walk", "Pickup" })
+        {
+            yield return (PixelAnimations, a);
+            yield return (LightSprite, a);
+        }
+
+        foreach (string a in new[] { "Spawn", "Leave", "PickSeed", "PlantSeed", "Sit", "Cry", "Stand" })
+        {
+            yield return (Spawn, a);
+        }
+    }
+
+    /// <inheritdoc/>
+    public override IEnumerable<string> PlayedClips() => [.. base.PlayedClips(), "LandPrincess", "LeavePrincess"];
+
+    /// <inheritdoc/>
     public override void Idle() => Request("Idle");
 
     /// <inheritdoc/>

@@ -37,6 +37,21 @@ public class CinematicWayna : CinematicActor
     public bool Old;
 
     /// <inheritdoc/>
+    public override IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations()
+    {
+        foreach (string a in new[] { "Idle", "Boring0", "CryWalk", "Walk", "OldWalk", "OldIdle", Old ? "OldTalk" : "Talk" })
+        {
+            yield return (PixelAnimations, a);
+        }
+
+        yield return (PixelAnimationsLlama, "WaynaWalk");
+        foreach (string a in new[] { "CondorJump", "Sit", "Sleep" })
+        {
+            yield return (PixelAnimationSpecial, a);
+        }
+    }
+
+    /// <inheritdoc/>
     public override void Idle() => Request(Old ? "OldIdle" : "Idle");
 
     /// <inheritdoc/>

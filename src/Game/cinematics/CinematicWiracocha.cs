@@ -7,6 +7,13 @@ namespace Starword.Game.Cinematics;
 public class CinematicWiracocha : CinematicActor
 {
     /// <inheritdoc/>
+    public override IEnumerable<(SpriteAnimator? Animator, string Animation)> PlayedAnimations() =>
+        [(PixelAnimations, "Talk"), (PixelAnimations, "Animation")];
+
+    /// <inheritdoc/>
+    public override IEnumerable<string> PlayedClips() => [.. base.PlayedClips(), "WiracochaAwake"];
+
+    /// <inheritdoc/>
     public override void Idle() => Request("Idle");
 
     /// <inheritdoc/>

@@ -380,6 +380,71 @@ public sealed class CinematicActorTests : IDisposable
         _f.StepUntil(() => awake, limit: 60);
     }
 
+    // Each actor is taken through its whole repertoire; what its animators were seen playing must be
+    // exactly what it declares for the content check, and the same for its clips.
+    public static TheoryData<string, string[]> Repertoires => new()
+    {
+        { "hero", ["wait 3.5", "talk", "CryWalk 1.2", "LlamaWalk 1.2", "WalkWater 1.2", "OldIdle 0.3", "CondorJump 1.2", "WalkTree 2"] },
+        { "parents", ["talk", "idle"] },
+        { "star", ["spawn 1.5", "idle", "talk", "PickupSeed 11", "Leave 0.6"] },
+        { "condor", ["talk", "idle", "Turn 0.2", "CinematicaFinal1 1.2"] },
+        { "fox", ["talk", "idle", "Walk 4.1", "DropSeed 0.6", "FlowerPath 1"] },
+        { "god", ["talk", "Action 0.6"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repertoires))]
+    public void Every_animation_and_clip_an_actor_plays_is_one_it_declares_and_it_declares_no_other(string kind, string[] steps)
+    {
+        CinematicActor actor = kind == "star" ? SpawningStar() : Build(kind);
+        actor.Chance = new FixedChance(highest: false);
+        List<(SpriteAnimator? Animator, string Animation)> declared = [.. actor.PlayedAnimations()];
+        List<SpriteAnimator> animators = actor.GetComponentsInChildren<SpriteAnimator>(includeInactive: true);
+        var seen = new HashSet<(string, string)>();
+        void Watch(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Ceiling(seconds / Frame); i++)
+            {
+                _f.World.Step();
+                foreach (SpriteAnimator a in animators.Where(a => a.CurrentAnimation is not null))
+                {
+                    seen.Add((a.SceneObject.Name, a.CurrentAnimation!));
+                }
+            }
+        }
+
+        foreach (string step in steps)
+        {
+            string[] parts = step.Split(' ');
+            float seconds = parts.Length > 1 ? float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 0.6f;
+            switch (parts[0])
+            {
+                case "wait" or "spawn":
+                    break;
+                case "talk":
+                    actor.Talk();
+                    break;
+                case "idle":
+                    actor.Idle();
+                    break;
+                default:
+                    actor.SetCinematicState(parts[0], null);
+                    break;
+            }
+
+            Watch(seconds);
+        }
+
+        Assert.Equal(declared.Select(d => (d.Animator!.SceneObject.Name, d.Animation)).Distinct().Order(), seen.Order());
+        Assert.Equal(actor.PlayedClips().Order(), _f.Played.Distinct().Order());
+    }
+
+    private CinematicStar SpawningStar() => Star("Star", configure: s =>
+    {
+        s.NotSpawn = false;
+        s.Paths = [Path(0.2f, Vector3.Zero, new Vector3(5f, 0f, 0f))];
+    });
+
     // The star's first idle holds off requests until its animation has played.
     private CinematicStar Settled(CinematicStar star)
     {
