@@ -26,13 +26,16 @@ internal sealed class CinematicFixture : IDisposable
 
     private readonly List<SceneObject> _roots = [];
     private readonly string _folder = Directory.CreateTempSubdirectory("cine").FullName;
+
+    /// <summary>The content folder of the fixture's world (a temporary one).</summary>
+    public string ContentFolder => _folder;
     private AudioClip? _talk;
 
     public CinematicFixture()
     {
         RunScope.BeginRun();
         Backend = new HeadlessBackend(Frame);
-        World = new World(new WorldOptions { Backend = Backend });
+        World = new World(new WorldOptions { Backend = Backend, ContentRoot = _folder });
         Audio = new RecordingAudioDevice();
         World.AddSystem(new AudioSystem(Audio));
         Sheet = BuildSheet(idleOnce: false);
