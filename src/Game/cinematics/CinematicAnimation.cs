@@ -85,9 +85,7 @@ public sealed class CinematicAnimation : Component
         }
 
         CinematicActor? actor = step.PixelActor;
-        bool actorGone = actor is null || actor.IsDestroyed || actor.SceneObject.IsDestroyed
-            || actor.SceneObject.IsQueuedForDestruction || !actor.SceneObject.ActiveInHierarchy;
-        if (actor is not null && actorGone)
+        if (actor is not null && Gone(actor))
         {
             return "its actor is missing";
         }
@@ -112,6 +110,9 @@ public sealed class CinematicAnimation : Component
 
         return null;
     }
+
+    private static bool Gone(CinematicActor actor) =>
+        actor.IsDestroyed || actor.SceneObject.IsDestroyed || actor.SceneObject.IsQueuedForDestruction || !actor.SceneObject.ActiveInHierarchy;
 
     protected override void Awake()
     {
@@ -148,6 +149,19 @@ public sealed class CinematicAnimation : Component
             _step = StartRoutine(step.PlayAnimation(Sound, WordTime, doubleDialog));
             while (_step.IsRunning && !_skip)
             {
+                // An actor taken away while the step waits on its action would hold the script for ever.
+                if (!step.CinematicStateEnd && step.PixelActor is { } actor && Gone(actor))
+                {
+                    StopRoutine(_step);
+                    Report(i, "its actor went away before its action was done");
+                    if (step.Dialog is { } dialog)
+                    {
+                        dialog.SetActive(false);
+                    }
+
+                    break;
+                }
+
                 yield return null;
             }
 

@@ -175,6 +175,35 @@ public sealed class CinematicAnimationTests : IDisposable
     }
 
     [Fact]
+    public void An_actor_taken_away_during_its_action_is_reported_and_the_script_goes_on()
+    {
+        CinematicFox fox = _f.Actor<CinematicFox>(name: "Fox");
+        SceneObject bubble = _f.Bubble();
+        UILabel label = bubble.GetComponentsInChildren<UILabel>(includeInactive: true)[0];
+        CinematicAnimation script = _f.Script(
+            WordTime,
+            new AnimationActor { PixelActor = fox, Action = "Walk", Dialog = bubble, Key = "hello", LineLenght = 20, Still = 0.1f },
+            new AnimationActor { Dialog = bubble, Key = "last", LineLenght = 20, Still = 0.1f });
+        using var log = new LogCapture();
+        var seen = new HashSet<string>();
+
+        script.SceneObject.SetActive(true);
+        _f.StepSeconds(1f);
+        fox.SceneObject.SetActive(false);
+        _f.StepUntil(
+            () =>
+            {
+                seen.Add(label.Text);
+                return script.Ended;
+            },
+            limit: 120);
+
+        Assert.Single(log.Lines, l => l.Contains("step 0: its actor went away", StringComparison.Ordinal));
+        Assert.DoesNotContain(seen, t => t.StartsWith('H'));
+        Assert.Contains("Bye", seen);
+    }
+
+    [Fact]
     public void The_stage_named_in_a_report_is_the_cut_scene_stage_holding_the_script()
     {
         CinematicAnimation script = _f.Script(WordTime, new AnimationActor { Action = "Dance" });

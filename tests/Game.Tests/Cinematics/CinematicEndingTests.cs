@@ -71,7 +71,15 @@ public sealed class CinematicEndingTests : IDisposable
         _f.StepUntil(() => _f.World.Scenes.GetSceneByName("Loader") is not null, limit: (int)(11f / Frame));
         Assert.InRange(Time.Now - flightEnd, CinematicCondor.CreditsDelay, CinematicCondor.CreditsDelay + (3 * Frame));
         Assert.Equal(CinematicCondor.CreditsScene, Loader.Level);
-        _f.StepUntil(() => _f.World.Scenes.GetSceneByName("Credits") is not null, limit: 60);
+
+        // The loading scene reads the credits in the background: frames are given a moment each.
+        for (int i = 0; i < 600 && _f.World.Scenes.GetSceneByName("Credits") is null; i++)
+        {
+            _f.World.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.NotNull(_f.World.Scenes.GetSceneByName("Credits"));
     }
 
     [Fact]
