@@ -19,7 +19,7 @@ internal static class CutSceneFlowers
     public const int Height = 90;
 
     /// <summary>The row the stem stands on, leaving room for the outline.</summary>
-    public const float Ground = 86f;
+    public const float Ground = 82f;
 
     public const int OpenFrames = 6;
 

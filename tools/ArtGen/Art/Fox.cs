@@ -12,7 +12,7 @@ namespace Starword.Tools.ArtGen.Art;
 /// </summary>
 internal static class Fox
 {
-    public const int FrameWidth = 180;
+    public const int FrameWidth = 200;
     public const int FrameHeight = 130;
 
     /// <summary>The row of the paws, leaving room below for the outline.</summary>

@@ -82,7 +82,7 @@ internal static class Wiracocha
 
         // The staff, held in the far hand, behind the robe.
         Vector2 staffTop = O(-46f, 270f);
-        f.Part(Shape.Capsule(O(-44f, 4f), staffTop, 5f), S(Staff));
+        f.Part(Shape.Capsule(O(-44f, 10f), staffTop, 5f), S(Staff));
         f.Part(Shape.Circle(staffTop, 10f), S(Gold));
         f.Detail(Shape.Star(staffTop, 4, 7f, 3f), S(P.MaizeLight));
 
