@@ -121,7 +121,7 @@ internal static class Wiracocha
         f.Part(band, S(Gold));
         f.Detail(Shape.Circle(U(10f, 256f), 4f), S(P.Terracotta), band);
 
-        Shape nose = Shape.Ellipse(U(36f, 228f), new Vector2(6f, 7f));
+        Shape nose = Shape.Ellipse(U(31f, 226f), new Vector2(5f, 6.5f));
         f.Part(nose, S(P.SkinShade));
         f.Detail(Shape.Curve(U(8f, 242f), U(18f, 246f), U(30f, 242f), 3f, 2f), S(Beard));
 
