@@ -116,6 +116,15 @@ internal static class Program
         ("potato", PotatoSheet),
         ("client_ui", ClientArt.Build),
         ("game_icon", ClientArt.BuildGameIcon),
+
+        // The cut-scenes' figures and the score menu.
+        ("fox", () => Posed(Fox.Animations, Fox.Draw, Fox.FrameWidth, new Vector2(Fox.FeetX / Fox.FrameWidth, 1f - (Fox.Ground / Fox.FrameHeight)))),
+        ("wiracocha", () => Posed(Wiracocha.Animations, Wiracocha.Draw, Wiracocha.FrameWidth, new Vector2(Wiracocha.FeetX / Wiracocha.FrameWidth, 1f - (Wiracocha.Ground / Wiracocha.FrameHeight)))),
+        ("wayna_dads", () => Posed(WaynaDads.Animations, WaynaDads.Draw, WaynaDads.FrameWidth, new Vector2(0.5f, 1f - (WaynaDads.Ground / WaynaDads.FrameHeight)))),
+        ("wayna_special", WaynaSpecialSheet),
+        ("flowers", CutSceneFlowers.Build),
+        ("rainbow_bridge", RainbowBridge.Build),
+        ("score_ui", ScoreMenuArt.Build),
     ];
 
     /// <summary>
@@ -214,6 +223,52 @@ internal static class Program
             for (int i = 0; i < poses.Length; i++)
             {
                 frames.Add(sheet.Add($"{name}_{i}", Vizcacha.Draw(poses[i]), feet));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(name, frames, frameTime, loop);
+        }
+
+        return sheet;
+    }
+
+    /// <summary>
+    /// A figure's sheet: one row per animation, frames named after the animation with their index,
+    /// every frame on the same pivot. The frames are drawn side by side, then added in order, so
+    /// the sheet is the same every time.
+    /// </summary>
+    internal static SheetBuilder Posed<TPose>(IReadOnlyList<(string Name, float FrameTime, bool Loop, TPose[] Poses)> animations, Func<TPose, Canvas> draw, int frameWidth, Vector2 pivot)
+    {
+        int widest = animations.Max(a => a.Poses.Length);
+        SheetBuilder sheet = new(maxWidth: (widest * (frameWidth + 2)) + 2);
+        Canvas[][] drawn = new Canvas[animations.Count][];
+        Parallel.For(0, animations.Count, a => drawn[a] = [.. animations[a].Poses.Select(draw)]);
+        for (int a = 0; a < animations.Count; a++)
+        {
+            List<int> frames = [];
+            for (int i = 0; i < drawn[a].Length; i++)
+            {
+                frames.Add(sheet.Add($"{animations[a].Name}_{i}", drawn[a][i], pivot));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(animations[a].Name, frames, animations[a].FrameTime, animations[a].Loop);
+        }
+
+        return sheet;
+    }
+
+    /// <summary>Wayna's cut-scene poses, on his own frame size and pivot.</summary>
+    internal static SheetBuilder WaynaSpecialSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (8 * (Wayna.FrameWidth + 2)) + 2);
+        Vector2 soles = new(0.5f, 1f - (Wayna.Ground / Wayna.FrameHeight));
+        foreach ((string name, float frameTime, bool loop, Canvas[] drawn) in WaynaSpecial.Drawn())
+        {
+            List<int> frames = [];
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                frames.Add(sheet.Add($"{name}_{i}", drawn[i], soles));
             }
 
             sheet.NewRow();

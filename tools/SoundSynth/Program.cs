@@ -27,6 +27,12 @@ internal static class Program
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
             ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
             ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
+            ("Talk.wav", CinematicEffects.Talk(), CinematicEffects.Rate),
+            ("Word.wav", CinematicEffects.Word(), CinematicEffects.Rate),
+            ("RainbowBridge.wav", CinematicEffects.RainbowBridge(), CinematicEffects.Rate),
+            ("WiracochaAwake.wav", CinematicEffects.WiracochaAwake(), CinematicEffects.Rate),
+            ("LandPrincess.wav", CinematicEffects.LandPrincess(), CinematicEffects.Rate),
+            ("LeavePrincess.wav", CinematicEffects.LeavePrincess(), CinematicEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -432,7 +432,8 @@ public static class StringTable
         /// naming the languages after its first cell, each further row a key and its texts in
         /// column order. A cell that opens a double quote and does not close it was cut at a comma
         /// inside the quotes and is joined again with the cells after it, its quotes dropped; a
-        /// cell closed by its own quote keeps them and only loses doubled quotes.
+        /// cell closed by its own quote keeps them and only loses doubled quotes. A row that opens
+        /// with '#' is a note for the writers (who speaks, which moment) and holds no key.
         /// Throws <see cref="FormatException"/> on a header cell that names no language and on a
         /// quoted cell that never closes; what was read before stays in the table.
         /// </summary>
@@ -455,7 +456,7 @@ public static class StringTable
 
             for (int r = 1; r < rows.Length; r++)
             {
-                if (rows[r].Length == 0)
+                if (rows[r].Length == 0 || rows[r][0] == '#')
                 {
                     continue;
                 }

@@ -38,6 +38,17 @@ public sealed class StringTableImportTests : IDisposable
         Assert.Equal(["Hola", "Hello"], data.Values[0]);
     }
 
+    [Theory]
+    [InlineData("key,Spanish,English|# the parents at home: mother, then father|a,Hola,Hello|#b,x,y|c,Adiós,Bye")]
+    [InlineData("key,Spanish,English|a,Hola,Hello|# a note with \"quotes\" and, commas|c,Adiós,Bye|#")]
+    public void Rows_opening_with_a_hash_are_notes_and_add_no_key(string csv)
+    {
+        StringTable.StringTableData data = Imported(csv);
+
+        Assert.Equal(["a", "c"], data.Keys);
+        Assert.Equal(["Adiós", "Bye"], data.Values[1]);
+    }
+
     // Two languages throughout; the first text of the only row is what each case is about.
     public static TheoryData<string, string, string> QuotedCells => new()
     {
