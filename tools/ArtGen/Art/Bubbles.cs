@@ -23,15 +23,43 @@ internal static class Bubbles
 
     public static SheetBuilder Build()
     {
-        SheetBuilder sheet = new(maxWidth: BigWidth + 4);
+        SheetBuilder sheet = new(maxWidth: SpeechWidth + 4);
         sheet.Add("bubble_small", Bubble(SmallWidth));
         sheet.Add("bubble_big", Bubble(BigWidth));
+        sheet.Add("speech", Speech(), new Vector2(SpeechTailX / SpeechWidth, 0f), border: (104, 40, 40, 58));
         return sheet;
     }
 
     /// <summary>The body's inside, where the word is written: the whole width less the outline and a margin.</summary>
     public static (float Left, float Top, float Right, float Bottom) TextArea(int width) =>
         (Outline + 12f, 12f, width - Outline - 12f, Height - Tail - 9f);
+
+    /// <summary>The cut-scenes' speech bubble, drawn small and stretched to its lines by slicing.</summary>
+    public const int SpeechWidth = 300;
+    public const int SpeechHeight = 150;
+
+    /// <summary>Where the speech bubble's tail points down, from its left edge; it lies inside the left slice.</summary>
+    public const float SpeechTailX = 64f;
+
+    /// <summary>The slices the speech bubble keeps unstretched: left, bottom (with the tail), right, top.</summary>
+    public static readonly Vector4 SpeechBorder = new(104f, 58f, 40f, 40f);
+
+    private static Canvas Speech()
+    {
+        Canvas c = new(SpeechWidth, SpeechHeight);
+        float bottom = SpeechHeight - Tail - 6f;
+        Shape body = Shape.RoundedRect(Outline + 0.5f, Outline + 0.5f, SpeechWidth - (2 * Outline) - 1f, bottom - Outline - 0.5f, 30f);
+        Shape tail = Shape.Polygon([new Vector2(SpeechTailX - 4f, bottom - 12f), new Vector2(SpeechTailX + 30f, bottom - 12f), new Vector2(SpeechTailX, SpeechHeight - Outline - 0.5f)], 2.5f);
+        Shape bubble = body.Union(tail);
+        c.FillOutlined(bubble, P.White, P.Ink, Outline);
+        using (c.Clip(bubble))
+        {
+            c.Fill(bubble.Subtract(bubble.Translate(new Vector2(0f, -6f))), P.SkyLight.Mix(P.White, 0.45f));
+        }
+
+        c.Fill(Shape.Capsule(new Vector2(26f, 9.5f), new Vector2(44f, 8f), 2f), P.SkyLight);
+        return c;
+    }
 
     private static Canvas Bubble(int width)
     {
