@@ -4,10 +4,11 @@ using Starword.Engine.UI;
 namespace Starword.Game.Cinematics;
 
 /// <summary>
-/// A grown-up's way past a cut-scene: holding the pointer (or a touch, Escape or Enter) down for
+/// A grown-up's way past a cut-scene: holding the pointer (or a touch, or Enter) down for
 /// <see cref="HoldTime"/> seconds without letting go ends the script at its stage change. A tap or
 /// a shorter press does nothing, so a child's stray touch never skips the tale. A ring fills while
-/// the press is held and goes away when it is let go.
+/// the press is held and goes away when it is let go. Escape is left to the pause, which it
+/// belongs to in every stage.
 /// </summary>
 public sealed class CinematicSkip : Component
 {
@@ -62,8 +63,7 @@ public sealed class CinematicSkip : Component
     }
 
     private static bool Pressed() =>
-        Input.GetMouseButton(0) || Input.TouchCount > 0 || Input.GetKey(KeyCode.Escape)
-        || Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.KeypadEnter);
+        Input.GetMouseButton(0) || Input.TouchCount > 0 || Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.KeypadEnter);
 
     private void ShowRing(float fill)
     {

@@ -15,9 +15,11 @@ public sealed class CinematicSkipTests : IDisposable
         { "pointer", 1f / 60f, false },
         { "pointer", 1.5f, false },
         { "pointer", 2.1f, true },
-        { "Escape", 1.9f, false },
-        { "Escape", 2.1f, true },
+        { "Return", 1.9f, false },
         { "Return", 2.1f, true },
+
+        // Escape is the pause key: holding it must never also skip the scene.
+        { "Escape", 2.1f, false },
     };
 
     [Theory]
@@ -47,7 +49,11 @@ public sealed class CinematicSkipTests : IDisposable
         Assert.Equal(!skips, bubble.ActiveSelf);
         Assert.False(ring.SceneObject.ActiveSelf);
         Assert.Equal(fills.Order(), fills);
-        if (seconds > 1f)
+        if (input == "Escape")
+        {
+            Assert.Empty(fills);
+        }
+        else if (seconds > 1f)
         {
             Assert.InRange(fills.Max(), Math.Min(seconds, 2f) / 2f - 0.05f, 1f);
         }
