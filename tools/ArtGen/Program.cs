@@ -122,6 +122,7 @@ internal static class Program
         ("condor", RideSheets.CondorSheet),
         ("condor_rider", RideSheets.RiderSheet),
         ("stage41_stone", () => Single("stage41_stone", RideStages.FallingStone(), Centre)),
+        ("spit", () => Single("spit", RideStages.SpitPuff(), Centre)),
         ("stage40_sky", () => Layer("stage40_sky", RideStages.PunaSky())),
         ("stage40_far", () => Layer("stage40_far", RideStages.PunaFar())),
         ("stage40_ground", () => Layer("stage40_ground", RideStages.PunaGround())),

@@ -132,4 +132,13 @@ internal static class RideStages
         Scenery.Stone(c, new Vector2(32f, 50f), 50f, 40f, 17, P.Ink, 3f);
         return c;
     }
+
+    /// <summary>The llama's spit: a round blue-white puff with a glint, flying to the right.</summary>
+    public static Canvas SpitPuff()
+    {
+        Canvas c = new(40, 32);
+        c.FillOutlined(Shape.Circle(new Vector2(24f, 16f), 11f).Union(Shape.Circle(new Vector2(12f, 17f), 6f)), Rgba.Hex("cfeefc"), P.SkyShade, 2.5f);
+        c.Fill(Shape.Circle(new Vector2(27f, 12f), 3f), P.White);
+        return c;
+    }
 }
