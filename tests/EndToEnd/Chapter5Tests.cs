@@ -101,6 +101,32 @@ public sealed class Chapter5Tests : IDisposable
         AssertNoMissingAnimation();
     }
 
+    [Theory]
+    [InlineData("40")]
+    [InlineData("41")]
+    public void On_a_ride_P_holds_the_game_and_opens_the_pause_menu_and_P_again_lets_it_go(string stage)
+    {
+        using World world = Open(stage);
+        PlayBot bot = new(world, _input);
+        if (stage == "40")
+        {
+            bot.Mount(world.FindFirst<WaynaLlama>()!);
+        }
+
+        SceneObject menu = world.Find("Interface")!.FindChild("Pause Menu")!;
+        bot.StepUntil(() => InputController.CanMove && !StoryMode.Active, 900, "the controls are free");
+        _input.Press(KeyCode.P);
+        world.Step(2);
+        Assert.True(InputController.Pause);
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+
+        _input.Press(KeyCode.P);
+        world.Step(2);
+        Assert.False(InputController.Pause);
+        Assert.False(menu.ActiveSelf);
+    }
+
     [Fact]
     public void Stones_dropped_on_the_condor_push_it_below_its_flight_line_and_it_climbs_back()
     {

@@ -109,7 +109,7 @@ public sealed partial class PlayBot
             _world.CollectComponents(stones);
             float x = condor.Transform.Position.X;
             FallingObject? above = stones
-                .Where(s => !s.SceneObject.IsQueuedForDestruction && s.Transform.Position.Y > condor.Transform.Position.Y + 120f)
+                .Where(s => !s.SceneObject.IsQueuedForDestruction && s.Transform.Position.Y > condor.Transform.Position.Y + 200f)
                 .OrderBy(s => MathF.Abs(s.Transform.Position.X - x))
                 .FirstOrDefault();
             float gap = above is null ? 0f : above.Transform.Position.X - x;

@@ -126,6 +126,19 @@ public sealed class WaynaCondorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 40f, 0f, 1f)]
+    [InlineData(0f, -40f, 0f, -1f)]
+    [InlineData(45f, 0f, 1f, 0f)]
+    [InlineData(-45f, 5f, -1f, 0f)]
+    public void An_overlap_reads_as_a_contact_on_the_side_where_the_two_overlap_least(float dx, float dy, float nx, float ny)
+    {
+        var ride = new Rect(-25f, -25f, 50f, 50f);
+        var thing = new Rect(dx - 15f, dy - 15f, 30f, 30f);
+
+        Assert.Equal(new Vector2(nx, ny), FallingObject.OverlapNormal(thing, ride));
+    }
+
+    [Theory]
     [InlineData("Jump")]
     [InlineData("Monster")]
     public void The_jump_key_and_monsters_leave_the_condor_unchanged(string what)
