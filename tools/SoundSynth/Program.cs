@@ -27,6 +27,9 @@ internal static class Program
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
             ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
             ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
+
+            // The rides.
+            ("Spit.wav", RideEffects.Spit(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {
