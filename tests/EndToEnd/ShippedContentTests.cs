@@ -283,6 +283,15 @@ public sealed class ShippedContentTests : IDisposable
             }
         }
 
+        if (character is WaynaCondor condor)
+        {
+            string[] rider = ["FlyLlama", "Fly", "IdleLlama", "Idle", "FeedLlama", "FeedLeg", "SyncLlama", "SyncLeg", "DeatachLlama"];
+            foreach (string animation in rider.Where(a => condor.PixelWayna?.Sheet?.HasAnimation(a) != true))
+            {
+                faults.Add($"{where}: {kind} plays animation '{animation}' on its rider, which is not on {condor.PixelWayna?.Sheet?.ToString() ?? "a rider without a sheet"}");
+            }
+        }
+
         // The character plays through the sound manager of its own object.
         SoundManager? sound = character.SceneObject.GetComponent<SoundManager>();
         foreach (string name in CharacterSounds)
@@ -306,6 +315,12 @@ public sealed class ShippedContentTests : IDisposable
     /// <summary>Every animation name the character's states ask its animator for.</summary>
     private static IEnumerable<string> AnimationsPlayedBy(Character character)
     {
+        if (character is WaynaCondor)
+        {
+            // The condor registers only its flight states; its rider layer is checked on its own.
+            return ["Fly", "Idle", "Eat"];
+        }
+
         IEnumerable<string> moving = ["Idle", "Walk"];
         if (character is WaynaLlama llama)
         {

@@ -125,6 +125,18 @@ internal static class Program
         ("flowers", CutSceneFlowers.Build),
         ("rainbow_bridge", RainbowBridge.Build),
         ("score_ui", ScoreMenuArt.Build),
+        // The rides: the llama on the puna (stage 40) and the condor over the peaks (stage 41).
+        ("llama", RideSheets.LlamaSheet),
+        ("condor", RideSheets.CondorSheet),
+        ("condor_rider", RideSheets.RiderSheet),
+        ("stage41_stone", () => Single("stage41_stone", RideStages.FallingStone(), Centre)),
+        ("spit", () => Single("spit", RideStages.SpitPuff(), Centre)),
+        ("stage40_sky", () => Layer("stage40_sky", RideStages.PunaSky())),
+        ("stage40_far", () => Layer("stage40_far", RideStages.PunaFar())),
+        ("stage40_ground", () => Layer("stage40_ground", RideStages.PunaGround())),
+        ("stage41_sky", () => Layer("stage41_sky", RideStages.PeaksSky())),
+        ("stage41_far", () => Layer("stage41_far", RideStages.PeaksFar())),
+        ("stage41_near", () => Layer("stage41_near", RideStages.PeaksNear())),
     ];
 
     /// <summary>

@@ -33,6 +33,9 @@ internal static class Program
             ("WiracochaAwake.wav", CinematicEffects.WiracochaAwake(), CinematicEffects.Rate),
             ("LandPrincess.wav", CinematicEffects.LandPrincess(), CinematicEffects.Rate),
             ("LeavePrincess.wav", CinematicEffects.LeavePrincess(), CinematicEffects.Rate),
+
+            // The rides.
+            ("Spit.wav", RideEffects.Spit(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -488,7 +488,7 @@ public class Character : Actor
     }
 
     /// <summary>The token flies from where it is to the score widget's next icon in half a second, then the icon is awarded.</summary>
-    private IEnumerator SendCachana()
+    protected IEnumerator SendCachana()
     {
         PlaySound("SendCachana");
         Transform? token = CachanaPixel?.Transform;
@@ -524,7 +524,7 @@ public class Character : Actor
         yield return null;
     }
 
-    private void ShowToken(SpriteAnimator token, bool visible)
+    protected void ShowToken(SpriteAnimator token, bool visible)
     {
         // The token is meant to be a child; hiding a token that sits on the character's own object
         // would switch the whole character off.

@@ -46,16 +46,47 @@ public class FallingObject : Component
     protected override void OnCollisionStay(Collision collision) => Press(collision);
 
     /// <summary>
+    /// A falling thing with a trigger volume (it drifts through the world rather than being pushed
+    /// by a controller) meets the ride as an overlap; the contact normal is then the side on which
+    /// the two overlap least, so a thing lying on the ride presses it and one beside it does not.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider other) => Press(other);
+
+    /// <inheritdoc/>
+    protected override void OnTriggerStay(Collider other) => Press(other);
+
+    /// <summary>
     /// Pushes a ride down when the contact's normal points up, that is when the object lies on top
     /// of it; side and bottom contacts leave the ride alone.
     /// </summary>
-    internal static void Press(Collision collision)
+    internal static void Press(Collision collision) => Press(collision.SceneObject, collision.Normal);
+
+    /// <summary>The normal of an overlap, seen from <paramref name="other"/>: along the axis of least overlap, towards this object.</summary>
+    internal static Vector2 OverlapNormal(Rect self, Rect other)
     {
-        if (collision.SceneObject.CompareTag("SpecialPlayer")
-            && collision.Normal.Y > 0f
-            && collision.SceneObject.GetComponent<Character>() is { } ride)
+        float overlapX = MathF.Min(self.XMax, other.XMax) - MathF.Max(self.XMin, other.XMin);
+        float overlapY = MathF.Min(self.YMax, other.YMax) - MathF.Max(self.YMin, other.YMin);
+        Vector2 between = self.Center - other.Center;
+        return overlapY <= overlapX
+            ? new Vector2(0f, between.Y >= 0f ? 1f : -1f)
+            : new Vector2(between.X >= 0f ? 1f : -1f, 0f);
+    }
+
+    private static void Press(SceneObject other, Vector2 normal)
+    {
+        if (other.CompareTag("SpecialPlayer")
+            && normal.Y > 0f
+            && other.GetComponent<Character>() is { } ride)
         {
             ride.ExternalMove(new Vector3(0f, -1f, 0f) * PushDown);
+        }
+    }
+
+    private void Press(Collider other)
+    {
+        if (GetComponent<Collider>() is { } own)
+        {
+            Press(other.SceneObject, OverlapNormal(own.Bounds, other.Bounds));
         }
     }
 }

@@ -94,6 +94,14 @@ public sealed class InputController : Component
             return;
         }
 
+        // A figure that has handed over to another (the hero on his mount) or waits in another
+        // stage leaves the keys to the controller of the figure now played; two controllers
+        // reading P or M in one frame would undo each other's press.
+        if (Character is { } driven && (driven.IsDestroyed || !driven.SceneObject.ActiveInHierarchy))
+        {
+            return;
+        }
+
         if (Character is { IsDestroyed: false } hero)
         {
             if (ExtendedInput.GetKey(KeyCode.UpArrow) || ExtendedInput.GetKey(KeyCode.W))

@@ -1,0 +1,130 @@
+using Starword.Engine;
+using Starword.Game.Actors;
+using Starword.Game.Core;
+using Starword.Game.Story;
+using Starword.Game.Toolkit;
+
+namespace Starword.EndToEnd.Tests;
+
+/// <summary>The rides played by keys alone: mounting the llama, spitting at carriers, and steering the condor through dropped words.</summary>
+public sealed partial class PlayBot
+{
+    /// <summary>Walks the hero right into the untamed llama until he has climbed on.</summary>
+    public WaynaLlama Mount(WaynaLlama llama)
+    {
+        _input.KeyDown(KeyCode.RightArrow);
+        StepUntil(() => !llama.UnTammed && _world.FindWithTag("Player") is null, 600, "the hero walks into the llama and mounts it");
+        _input.KeyUp(KeyCode.RightArrow);
+        _world.Step();
+        return llama;
+    }
+
+    /// <summary>
+    /// Solves the sentence on the panel from the llama's back: spits each carrier down, rides
+    /// through the fallen bubbles (a ride picks a loose word by touching it), opens the panel and
+    /// chooses the right word. Returns the sentence's number.
+    /// </summary>
+    public int SolveOnLlama(WaynaLlama llama)
+    {
+        StoryMode story = StoryMode.Instance!;
+        StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
+        int sentence = story.StoryIndex + story.CachanaIndex;
+        List<Actor> carriers = Carriers(sentence);
+        Assert.Equal(3, carriers.Count);
+        foreach (Actor carrier in carriers.OrderBy(a => a.Transform.Position.X).ToList())
+        {
+            KnockOut(llama.SceneObject, carrier);
+        }
+
+        // A ride picks a loose word by touching it, even while it still falls: it rides to each
+        // word of the sentence lying about until it holds all three.
+        List<Dialog> bubbles = [];
+        for (int rides = 0; StoryMode.OptionCount() < 3; rides++)
+        {
+            Assert.True(rides < 12, $"the llama holds only {StoryMode.OptionCount()} words of sentence {sentence}");
+            StepUntil(() => StoryMode.OptionCount() == 3 || Bubbles(bubbles).Any(b => !b.IsPicked), 300, $"a fallen word of sentence {sentence}");
+            if (bubbles.Where(b => !b.IsPicked).OrderBy(b => MathF.Abs(b.Transform.Position.X - llama.Transform.Position.X)).FirstOrDefault() is { } bubble)
+            {
+                WalkTo(llama.SceneObject, bubble.Transform.Position.X, PickTolerance);
+                StepUntil(() => bubble.IsPicked, 60, $"the llama picks '{bubble.Word}' by touching it");
+            }
+        }
+
+        Assert.Equal(3, StoryMode.OptionCount());
+        string right = StringTable.ReadString("gameplay.word" + sentence + "a");
+        Assert.Equal(1, Choose(story, o => o == right, null));
+        return sentence;
+    }
+
+    /// <summary>
+    /// Solves the sentence on the panel from the condor's back: steers left and right to each
+    /// dropped word of the sentence that is not held yet until all three are held, then chooses
+    /// the right one. Returns the sentence's number.
+    /// </summary>
+    public int SolveOnCondor(WaynaCondor condor)
+    {
+        StoryMode story = StoryMode.Instance!;
+        StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
+        int sentence = story.StoryIndex + story.CachanaIndex;
+        string[] words = [.. new[] { "a", "b", "c" }.Select(l => StringTable.ReadString("gameplay.word" + sentence + l))];
+        List<Dialog> bubbles = [];
+        for (int frames = 0; StoryMode.OptionCount() < 3; frames++)
+        {
+            Assert.True(frames < 7200, $"the condor did not gather the words of sentence {sentence}: holds {StoryMode.OptionCount()}");
+            Dialog? next = Bubbles(bubbles)
+                .Where(b => !b.IsPicked && words.Contains(b.Word) && !StoryMode.ExistOption(b.Word))
+                .OrderBy(b => MathF.Abs(b.Transform.Position.X - condor.Transform.Position.X))
+                .FirstOrDefault();
+            float gap = next is null ? 0f : next.Transform.Position.X - condor.Transform.Position.X;
+            _input.KeyUp(gap > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            if (MathF.Abs(gap) > 8f)
+            {
+                _input.KeyDown(gap > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow);
+            }
+            else
+            {
+                _input.KeyUp(KeyCode.LeftArrow);
+                _input.KeyUp(KeyCode.RightArrow);
+            }
+
+            _world.Step();
+        }
+
+        _input.KeyUp(KeyCode.LeftArrow);
+        _input.KeyUp(KeyCode.RightArrow);
+        string right = words[0];
+        Assert.Equal(1, Choose(story, o => o == right, null));
+        return sentence;
+    }
+
+    /// <summary>Steers the condor under the nearest stone falling towards it until one has pushed it at least <paramref name="depth"/> below its flight line.</summary>
+    public void FlyUnderStones(WaynaCondor condor, float depth)
+    {
+        float lowest = float.MaxValue;
+        var stones = new List<FallingObject>();
+        for (int frames = 0; lowest > WaynaCondor.FlightHeight - depth; frames++)
+        {
+            Assert.True(frames < 7200, "no stone pushed the condor down");
+            stones.Clear();
+            _world.CollectComponents(stones);
+            float x = condor.Transform.Position.X;
+            FallingObject? above = stones
+                .Where(s => !s.SceneObject.IsQueuedForDestruction && s.Transform.Position.Y > condor.Transform.Position.Y + 200f)
+                .OrderBy(s => MathF.Abs(s.Transform.Position.X - x))
+                .FirstOrDefault();
+            float gap = above is null ? 0f : above.Transform.Position.X - x;
+            _input.KeyUp(KeyCode.LeftArrow);
+            _input.KeyUp(KeyCode.RightArrow);
+            if (MathF.Abs(gap) > 6f)
+            {
+                _input.KeyDown(gap > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow);
+            }
+
+            _world.Step();
+            lowest = MathF.Min(lowest, condor.Transform.LocalPosition.Y);
+        }
+
+        _input.KeyUp(KeyCode.LeftArrow);
+        _input.KeyUp(KeyCode.RightArrow);
+    }
+}
