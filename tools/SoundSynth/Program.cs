@@ -27,6 +27,9 @@ internal static class Program
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
             ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
             ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
+            ("MoleShow.wav", HarvestEffects.MoleShow(), HarvestEffects.Rate),
+            ("MoleHide.wav", HarvestEffects.MoleHide(), HarvestEffects.Rate),
+            ("MoleDizzy.wav", HarvestEffects.MoleDizzy(), HarvestEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {
