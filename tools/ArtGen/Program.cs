@@ -116,6 +116,14 @@ internal static class Program
         ("potato", PotatoSheet),
         ("client_ui", ClientArt.Build),
         ("game_icon", ClientArt.BuildGameIcon),
+        ("stage10_sky", () => Layer("stage10_sky", HarvestField.DaySky())),
+        ("stage10_far", () => Layer("stage10_far", HillsStage.Far())),
+        ("stage10_ground", () => Layer("stage10_ground", HarvestField.HarvestGround())),
+        ("stage11_sky", () => Layer("stage11_sky", HarvestField.DuskSky())),
+        ("stage11_near", () => Layer("stage11_near", HillsStage.Near())),
+        ("stage11_ground", () => Layer("stage11_ground", HarvestField.RobbedGround())),
+        ("potato_plant", HarvestPlant.Sheet),
+        ("mole", Mole.Sheet),
     ];
 
     /// <summary>
