@@ -57,7 +57,12 @@ public class PlantsManager : Component
     /// <summary>The first underground mole that carries no word yet; none if there is none.</summary>
     public Mole? GetEmptyMole() => FirstMole(wordless: true);
 
-    /// <summary>A mole has dragged <paramref name="sender"/> down: a mole without a word takes the plant's word.</summary>
+    /// <summary>
+    /// A mole has dragged <paramref name="sender"/> down: an underground mole without a word takes
+    /// the plant's word. When every mole is up, carries a word already or has been knocked out, one
+    /// more mole comes for the word: a word that went down with no mole would be lost for good, and
+    /// the sentence could never be finished.
+    /// </summary>
     public void OnMolePull(PotatoPlant sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
@@ -66,7 +71,7 @@ public class PlantsManager : Component
             return;
         }
 
-        GetEmptyMole()?.SetupMole(CurrentStage, sender.Word);
+        (GetEmptyMole() ?? AddMole())?.SetupMole(CurrentStage, sender.Word);
     }
 
     /// <inheritdoc/>
@@ -93,10 +98,9 @@ public class PlantsManager : Component
         CollectPlants();
         foreach (PotatoPlant plant in Plants)
         {
-            plant.SceneObject.SetActive(true);
-
-            // A plant left standing from the last sentence must not offer that sentence's word.
-            plant.ClearText();
+            // Every plant stands again, and one left from the last sentence, standing or half
+            // pulled, neither offers that sentence's word nor loses the new one.
+            plant.Restore();
         }
 
         PlantsWords = new string[Plants.Length];
@@ -198,8 +202,7 @@ public class PlantsManager : Component
     protected Mole?[] CreateMoles()
     {
         _moles = new Mole?[MoleCount];
-        Transform? actors = Transform.Parent?.Find(Stage.ActorsChildName);
-        if (MoleTemplate is null || actors is null)
+        if (MoleTemplate is null || ActorGroup() is null)
         {
             Log.Warn($"{SceneObject.Path}: the harvest has {(MoleTemplate is null ? "no mole template" : "no \"Actors\" group beside it")}; no moles come");
             return _moles;
@@ -207,13 +210,37 @@ public class PlantsManager : Component
 
         for (int i = 0; i < MoleCount; i++)
         {
-            SceneObject copy = SceneObject.Instantiate(MoleTemplate.SceneObject, null, actors);
-            copy.Transform.LocalPosition = MoleStart;
-            copy.SetActive(false);
-            _moles[i] = copy.GetComponent<Mole>();
+            _moles[i] = NewMole();
         }
 
         return _moles;
+    }
+
+    private Transform? ActorGroup() => Transform.Parent?.Find(Stage.ActorsChildName);
+
+    private Mole? NewMole()
+    {
+        if (MoleTemplate is null || ActorGroup() is not { } actors)
+        {
+            return null;
+        }
+
+        SceneObject copy = SceneObject.Instantiate(MoleTemplate.SceneObject, null, actors);
+        copy.Transform.LocalPosition = MoleStart;
+        copy.SetActive(false);
+        return copy.GetComponent<Mole>();
+    }
+
+    // One more underground mole for the running harvest; none outside a harvest.
+    private Mole? AddMole()
+    {
+        if (_moles is null || NewMole() is not { } mole)
+        {
+            return null;
+        }
+
+        _moles = [.. _moles, mole];
+        return mole;
     }
 
     /// <summary>Brings a mole up at the plant's spot.</summary>

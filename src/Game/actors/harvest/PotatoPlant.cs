@@ -58,11 +58,32 @@ public class PotatoPlant : PickableObject
         }
     }
 
+    /// <summary>
+    /// Stands the plant up afresh for a new harvest: standing, unpicked, with no word and no tug
+    /// pending. A plant still being pulled, or tugged at, from the last harvest would otherwise
+    /// finish that and take the new word down with it.
+    /// </summary>
+    public void Restore()
+    {
+        SceneObject.SetActive(false);
+        MolePull = null;
+        ClearText();
+        HideWord();
+        if (States is not null)
+        {
+            States.State = "Idle";
+        }
+
+        SceneObject.SetActive(true);
+    }
+
     /// <summary>Puts a standing plant on alert; a plant already tugged at, or being pulled, stays as it is.</summary>
     public void SetAlert()
     {
-        // A hidden plant that has come back still reports "Hide" until its next switch.
-        if (States is { State: "Idle" or "Hide" })
+        // A plant that has come back reports the state it left in ("Hide", or whatever it was
+        // doing when a new harvest stood it up) until its next switch, so what counts is the state
+        // it runs now. A pull already asked for is not overridden by the mole.
+        if (States is { PendingState: false } states && states.CurrentState.State is "Idle" or "Hide")
         {
             States.ChangeState("Alert");
         }

@@ -129,6 +129,46 @@ public sealed class PlantsManagerTests
         Assert.Equal("Pickable", word.SceneObject.Tag);
     }
 
+    [Theory]
+    [InlineData("all carry words")]
+    [InlineData("all knocked out")]
+    [InlineData("all up")]
+    public void A_word_dragged_down_when_no_underground_mole_is_free_goes_to_one_more_mole(string moles)
+    {
+        using HarvestFixture f = new();
+        f.Dice.Divisor = 1000;
+        f.Start();
+        List<Mole> first = f.LiveMoles();
+        foreach (Mole m in first)
+        {
+            switch (moles)
+            {
+                case "all carry words":
+                    m.SetupMole(f.Stage, "luna");
+                    break;
+                case "all knocked out":
+                    Starword.Engine.SceneObject.Destroy(m.SceneObject);
+                    break;
+                default:
+                    m.SceneObject.SetActive(true);
+                    break;
+            }
+        }
+
+        f.World.Step();
+        PotatoPlant plant = f.Plants[0];
+        plant.SetAlert();
+        plant.MolePull += f.Manager.OnMolePull;
+        f.StepSeconds(PotatoPlant.AlertTime + 0.1f);
+
+        // The stolen word is not lost: a new mole underground carries it.
+        Mole thief = Assert.Single(f.LiveMoles().Except(first));
+        Assert.True(thief.Setup);
+        Assert.Equal("sol", Carried(thief));
+        Assert.False(thief.SceneObject.ActiveSelf);
+        Assert.Same(f.Actors.Transform, thief.Transform.Parent);
+    }
+
     [Fact]
     public void The_special_harvest_hides_the_plants_and_gives_the_moles_the_words_in_order()
     {

@@ -104,6 +104,41 @@ public sealed class PotatoPlantTests : IDisposable
         Assert.Empty(HarvestFixture.Collected());
     }
 
+    [Theory]
+    [InlineData("pulled")]
+    [InlineData("tugged")]
+    public void A_plant_busy_from_the_last_harvest_keeps_the_new_word_and_can_be_pulled(string busy)
+    {
+        PotatoPlant plant = _f.Plants[0];
+        if (busy == "pulled")
+        {
+            plant.Picked();
+            _f.StepSeconds(0.6f);
+        }
+        else
+        {
+            plant.SetAlert();
+            plant.MolePull += _f.Manager.OnMolePull;
+            _f.StepSeconds(3.5f);
+        }
+
+        // The next sentence's harvest puts its third word under this plant.
+        foreach (int i in new[] { 3, 4, 0 })
+        {
+            _f.Dice.Indices.Enqueue(i);
+        }
+
+        _f.Start();
+        _f.StepSeconds(3f);
+
+        Assert.True(plant.SceneObject.ActiveSelf);
+        Assert.Equal("estrella", plant.Word);
+        Assert.DoesNotContain(_f.LiveMoles(), m => m.Setup);
+        Assert.True(plant.Picked());
+        _f.StepSeconds(1f);
+        Assert.Equal(["estrella"], HarvestFixture.Collected());
+    }
+
     [Fact]
     public void An_alert_does_not_start_again_on_a_plant_already_on_alert()
     {
