@@ -54,6 +54,9 @@ public sealed partial class PlayBot
         }
     }
 
+    /// <summary>Walks the hero with the arrows until he stands within <paramref name="tolerance"/> of <paramref name="x"/>.</summary>
+    public void WalkHeroTo(SceneObject hero, float x, float tolerance) => WalkTo(hero, x, tolerance);
+
     /// <summary>Walks to the plant and presses the pick key, then waits until the plant has given its word or gone down.</summary>
     public void PullPlant(SceneObject hero, PotatoPlant plant)
     {

@@ -151,7 +151,7 @@ public class PlantsManager : Component
             // Attached each time the plant is chosen: a plant chosen twice tells the harvest twice.
             plant.MolePull += OnMolePull;
         }
-        else
+        else if (!HoleTaken(plant))
         {
             ShowMole(mole, plant);
         }
@@ -241,6 +241,26 @@ public class PlantsManager : Component
 
         _moles = [.. _moles, mole];
         return mole;
+    }
+
+    /// <summary>
+    /// Whether a mole of this harvest is already up at the plant's spot: a second one brought up
+    /// there would stand exactly over the first, and their two words would be drawn over each other.
+    /// </summary>
+    protected bool HoleTaken(PotatoPlant plant)
+    {
+        ArgumentNullException.ThrowIfNull(plant);
+        foreach (Mole? mole in _moles ?? [])
+        {
+            // Compared in the plane only: a mole takes its own depth once it is up.
+            Vector3 d = mole?.Transform.Position - plant.Transform.Position ?? Vector3.Zero;
+            if (mole is { IsDestroyed: false } && mole.SceneObject.ActiveSelf && MathF.Abs(d.X) < 1f && MathF.Abs(d.Y) < 1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Brings a mole up at the plant's spot.</summary>

@@ -40,7 +40,7 @@ public class SpecialMole : PlantsManager
         }
 
         PotatoPlant plant = Plants[CreatureChance.Source.Next(0, Plants.Length)];
-        if (GetFreeMole() is { } mole)
+        if (GetFreeMole() is { } mole && !HoleTaken(plant))
         {
             ShowMole(mole, plant);
         }

@@ -190,6 +190,29 @@ public sealed class PlantsManagerTests
         Assert.All(f.Plants, p => Assert.NotEqual("Alert", p.States!.State));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_mole_never_comes_up_at_a_hole_where_one_is_up(bool special)
+    {
+        using HarvestFixture f = new(special: special);
+        f.Dice.Divisor = 1000;
+        f.Start();
+
+        // From now on a mole event every second, and every plant drawn is plant 5, an empty spot.
+        f.Plants[5].SceneObject.SetActive(false);
+        for (int i = 0; i < 10; i++)
+        {
+            f.Dice.Indices.Enqueue(5);
+        }
+
+        f.Dice.Divisor = 1;
+        f.StepSeconds(3.5f);
+        List<Mole> up = [.. f.LiveMoles().Where(m => m.SceneObject.ActiveSelf)];
+        Mole mole = Assert.Single(up);
+        Assert.Equal(f.Plants[5].Transform.Position.X, mole.Transform.Position.X);
+    }
+
     private static string Carried(Mole mole) =>
         mole.SmallDialog!.SceneObject.ActiveSelf ? mole.SmallDialog.Word : mole.BigDialog!.Word;
 }
