@@ -135,10 +135,15 @@ public class Mole : Actor
 
     private void OnHideUpdate(SceneObject sender, string state)
     {
-        // Underground the mole waits inactive until the harvest game shows it again.
+        // Underground the mole waits inactive until the harvest game shows it again. It comes back
+        // idle: coming back in "Hide" would duck away (sound and all) just before it pops up.
         if (!CreatureAnimation.Playing(PixelAnimations, "Hide"))
         {
             SceneObject.SetActive(false);
+            if (States is not null)
+            {
+                States.State = "Idle";
+            }
         }
     }
 
