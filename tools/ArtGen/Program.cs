@@ -137,6 +137,14 @@ internal static class Program
         ("stage41_sky", () => Layer("stage41_sky", RideStages.PeaksSky())),
         ("stage41_far", () => Layer("stage41_far", RideStages.PeaksFar())),
         ("stage41_near", () => Layer("stage41_near", RideStages.PeaksNear())),
+        ("stage10_sky", () => Layer("stage10_sky", HarvestField.DaySky())),
+        ("stage10_far", () => Layer("stage10_far", HillsStage.Far())),
+        ("stage10_ground", () => Layer("stage10_ground", HarvestField.HarvestGround())),
+        ("stage11_sky", () => Layer("stage11_sky", HarvestField.DuskSky())),
+        ("stage11_near", () => Layer("stage11_near", HillsStage.Near())),
+        ("stage11_ground", () => Layer("stage11_ground", HarvestField.RobbedGround())),
+        ("potato_plant", HarvestPlant.Sheet),
+        ("mole", Mole.Sheet),
     ];
 
     /// <summary>

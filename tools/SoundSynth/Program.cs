@@ -36,6 +36,9 @@ internal static class Program
 
             // The rides.
             ("Spit.wav", RideEffects.Spit(), GameEffects.Rate),
+            ("MoleShow.wav", HarvestEffects.MoleShow(), HarvestEffects.Rate),
+            ("MoleHide.wav", HarvestEffects.MoleHide(), HarvestEffects.Rate),
+            ("MoleDizzy.wav", HarvestEffects.MoleDizzy(), HarvestEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -34,7 +34,11 @@ internal sealed class ContentFolder : IDisposable
 
     public string PathOf(string contentPath) => Path.Combine(Root, contentPath);
 
-    public void Write(string contentPath, string text) => File.WriteAllText(PathOf(contentPath), text, new UTF8Encoding(false));
+    public void Write(string contentPath, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf(contentPath))!);
+        File.WriteAllText(PathOf(contentPath), text, new UTF8Encoding(false));
+    }
 
     public string Read(string contentPath) => File.ReadAllText(PathOf(contentPath));
 

@@ -88,6 +88,22 @@ public sealed class LayerToolTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_includes_a_shared_part_has_its_stages_measured_where_they_stand()
+    {
+        // The part brings two roots before the stages, so the file's entries and the built roots
+        // no longer line up one to one.
+        _content.Write("scenes/parts/Screen.json", """{ "objects": [ { "name": "Screen" }, { "name": "Camera" } ] }""");
+        _content.Write(ScenePath, Scene.Replace("\"objects\": [", "\"objects\": [\n    { \"include\": \"scenes/parts/Screen.json\" },", StringComparison.Ordinal));
+
+        Assert.Equal(LayerTool.Ok, Run());
+
+        string stored = _content.Read(ScenePath);
+        Assert.Contains("{\"LayerID\":0,\"Width\":164,\"Height\":60,\"transform\":{\"ref\":\"Stages/Meadow/Layers/Layer0\"}}", stored, StringComparison.Ordinal);
+        Assert.Contains("{ \"include\": \"scenes/parts/Screen.json\" }", stored, StringComparison.Ordinal);
+        Assert.Contains("3 stage(s) measured, 1 scene file(s) updated", _output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Checking_lists_every_difference_changes_nothing_and_fails()
     {
         byte[] before = _content.Bytes(ScenePath);

@@ -167,9 +167,20 @@ internal sealed class SceneLayerFile
 
         List<StageEntry> stages = [];
         int i = 0;
-        foreach (JsonElement o in objects.EnumerateArray().Take(roots.Count))
+        int root = 0;
+        foreach (JsonElement o in objects.EnumerateArray())
         {
-            Collect(o, roots[i], ["objects", i], stages);
+            // A shared part stands for its own objects among the roots; parts hold no stages.
+            if (IncludedPart(o) is { } part)
+            {
+                root += RootsOf(part);
+            }
+            else if (root < roots.Count)
+            {
+                Collect(o, roots[root], ["objects", i], stages);
+                root++;
+            }
+
             i++;
         }
 
@@ -179,6 +190,25 @@ internal sealed class SceneLayerFile
         }
 
         return stages;
+    }
+
+    private static string? IncludedPart(JsonElement entry) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("include", out JsonElement p) && p.ValueKind == JsonValueKind.String
+            ? p.GetString()
+            : null;
+
+    /// <summary>How many root objects a shared part puts in the scene, its own includes counted.</summary>
+    private int RootsOf(string part)
+    {
+        byte[] bytes = File.ReadAllBytes(_world.Content.FullPath(part));
+        using JsonDocument doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Bom) ? Bom.Length : 0), DocumentOptions);
+        int n = 0;
+        foreach (JsonElement o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            n += IncludedPart(o) is { } inner ? RootsOf(inner) : 1;
+        }
+
+        return n;
     }
 
     /// <summary>

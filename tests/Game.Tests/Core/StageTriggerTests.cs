@@ -12,8 +12,7 @@ public sealed class StageTriggerTests : IDisposable
 
     private readonly StageFixture _f = new();
     private readonly DayCycle _cycle;
-    private readonly PlantsManager _plants;
-    private int _harvestStarts;
+    private readonly CountingHarvest _plants;
 
     public StageTriggerTests()
     {
@@ -21,9 +20,8 @@ public sealed class StageTriggerTests : IDisposable
         _cycle.ForceChange(DayState.Day, ignoreLighting: true);
 
         var plants = new SceneObject("Plants");
-        StatesManager states = plants.AddComponent<StatesManager>();
-        states.AddState("Start", Begin, null, null);
-        _plants = plants.AddComponent<PlantsManager>();
+        plants.AddComponent<StatesManager>();
+        _plants = plants.AddComponent<CountingHarvest>();
         _f.Step();
     }
 
@@ -90,12 +88,12 @@ public sealed class StageTriggerTests : IDisposable
         }
 
         _f.Step(2);
-        Assert.Equal(1, _harvestStarts);
+        Assert.Equal(1, _plants.Starts);
         Assert.Equal(DayState.Day, _cycle.CurrentState);
 
         _f.Answer(1);
         _f.Step(3);
-        Assert.Equal(2, _harvestStarts);
+        Assert.Equal(2, _plants.Starts);
         Assert.Equal(DayState.Night, _cycle.CurrentState);
     }
 
@@ -108,7 +106,7 @@ public sealed class StageTriggerTests : IDisposable
         _f.Step();
 
         Assert.Equal(DayState.Day, _cycle.CurrentState);
-        Assert.Equal(0, _harvestStarts);
+        Assert.Equal(0, _plants.Starts);
     }
 
     private iStageTrigger Make(string kind, int number) => kind switch
@@ -122,12 +120,18 @@ public sealed class StageTriggerTests : IDisposable
     {
         "day" => _cycle.CurrentState == DayState.Night,
         "star" => Star.LightStrenght == Glow,
-        _ => _harvestStarts > 0,
+        _ => _plants.Starts > 0,
     };
 
-    private IEnumerator? Begin(SceneObject sender, string state)
+    /// <summary>A harvest that counts how often its game has begun.</summary>
+    private sealed class CountingHarvest : PlantsManager
     {
-        _harvestStarts++;
-        return null;
+        public int Starts { get; private set; }
+
+        protected override IEnumerator OnStartBegin(SceneObject sender, string state)
+        {
+            Starts++;
+            return base.OnStartBegin(sender, state);
+        }
     }
 }

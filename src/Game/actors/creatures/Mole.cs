@@ -31,9 +31,24 @@ public class Mole : Actor
     public bool Setup;
 
     private Dialog? _dialog;
+    private bool _ready;
+    private bool _spawnWaiting;
 
-    /// <summary>Pops out of the ground.</summary>
-    public override void Spawn() => Request("Show");
+    /// <summary>
+    /// Pops out of the ground. A mole brought up before its first frame has no states yet; it pops
+    /// up as soon as they exist instead of the call being lost.
+    /// </summary>
+    public override void Spawn()
+    {
+        if (_ready)
+        {
+            Request("Show");
+        }
+        else
+        {
+            _spawnWaiting = true;
+        }
+    }
 
     /// <summary>Gives the mole a word to carry, shown in the bubble that fits its length, measured with the stage's camera.</summary>
     public void SetupMole(Stage? stage, string text)
@@ -61,6 +76,12 @@ public class Mole : Actor
         states.AddState("Dizzy", OnDizzyBegin, null, null);
         states.AddState("Die", OnDieBegin, null, null);
         states.ChangeState("Idle");
+        _ready = true;
+        if (_spawnWaiting)
+        {
+            _spawnWaiting = false;
+            Request("Show");
+        }
     }
 
     /// <inheritdoc/>
@@ -114,10 +135,15 @@ public class Mole : Actor
 
     private void OnHideUpdate(SceneObject sender, string state)
     {
-        // Underground the mole waits inactive until the harvest game shows it again.
+        // Underground the mole waits inactive until the harvest game shows it again. It comes back
+        // idle: coming back in "Hide" would duck away (sound and all) just before it pops up.
         if (!CreatureAnimation.Playing(PixelAnimations, "Hide"))
         {
             SceneObject.SetActive(false);
+            if (States is not null)
+            {
+                States.State = "Idle";
+            }
         }
     }
 

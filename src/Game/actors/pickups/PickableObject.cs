@@ -44,6 +44,9 @@ public class PickableObject : Component
 
     internal static void ResetStatics() => PickDelay = DefaultPickDelay;
 
+    /// <summary>Counts the object as picked without picking it, so the hero's pick no longer reaches it.</summary>
+    protected void MarkPicked() => _picked = true;
+
     /// <summary>What picking does; the base only lets a frame pass.</summary>
     protected virtual IEnumerator PickUp()
     {
