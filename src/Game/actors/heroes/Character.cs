@@ -61,7 +61,8 @@ public class Character : Actor
 
     private string CurrentState => States?.State ?? "";
 
-    private bool Pending => States is { PendingState: true };
+    /// <summary>Whether a request is waiting for the current state to end.</summary>
+    protected bool Pending => States is { PendingState: true };
 
     private bool Animating => PixelAnimations is { IsPlaying: true };
 
@@ -488,7 +489,7 @@ public class Character : Actor
     }
 
     /// <summary>The token flies from where it is to the score widget's next icon in half a second, then the icon is awarded.</summary>
-    private IEnumerator SendCachana()
+    protected IEnumerator SendCachana()
     {
         PlaySound("SendCachana");
         Transform? token = CachanaPixel?.Transform;
