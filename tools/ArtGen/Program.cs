@@ -116,6 +116,22 @@ internal static class Program
         ("potato", PotatoSheet),
         ("client_ui", ClientArt.Build),
         ("game_icon", ClientArt.BuildGameIcon),
+
+        // The star princess's chapter.
+        ("star", StarSheets.Body),
+        ("star_glow", StarSheets.Glow),
+        ("star_special", StarSheets.Special),
+        ("star_cloud", StarSheets.Cloud),
+        ("field_star", StarSheets.FieldBody),
+        ("field_star_glow", StarSheets.FieldGlow),
+        ("field_star_flash", StarSheets.Flash),
+        ("field_star_sit", StarSheets.FieldSeated),
+        ("stage20_sky", () => Layer("stage20_sky", StarStages.FieldSky())),
+        ("stage20_ground", () => Layer("stage20_ground", StarStages.FieldGround())),
+        ("stage21_sky", () => Layer("stage21_sky", StarStages.CloudSky())),
+        ("stage21_ground", () => Layer("stage21_ground", StarStages.CloudGround())),
+        ("stage22_sky", () => Layer("stage22_sky", StarStages.StairsSky())),
+        ("stage22_stairs", () => Layer("stage22_stairs", StarStages.Stairs())),
     ];
 
     /// <summary>
