@@ -27,6 +27,10 @@ internal static class Program
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
             ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
             ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
+
+            // The star princess's chapter.
+            ("LandPrincess.wav", StarEffects.LandPrincess(), GameEffects.Rate),
+            ("LeavePrincess.wav", StarEffects.LeavePrincess(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {
