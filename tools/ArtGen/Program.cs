@@ -132,6 +132,7 @@ internal static class Program
         ("stage21_ground", () => Layer("stage21_ground", StarStages.CloudGround())),
         ("stage22_sky", () => Layer("stage22_sky", StarStages.StairsSky())),
         ("stage22_stairs", () => Layer("stage22_stairs", StarStages.Stairs())),
+        ("star_arrow", StarSheets.Arrow),
     ];
 
     /// <summary>

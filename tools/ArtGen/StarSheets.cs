@@ -59,6 +59,15 @@ internal static class StarSheets
         return sheet;
     }
 
+    /// <summary>The way-on arrow, pointing right: "Point" pulses its glow.</summary>
+    public static SheetBuilder Arrow()
+    {
+        SheetBuilder sheet = new(maxWidth: (3 * 122) + 2);
+        int[] frames = [sheet.Add("Point_0", StarStages.Arrow(0f), new Vector2(0.5f, 0.5f)), sheet.Add("Point_1", StarStages.Arrow(0.5f), new Vector2(0.5f, 0.5f)), sheet.Add("Point_2", StarStages.Arrow(1f), new Vector2(0.5f, 0.5f))];
+        sheet.Animate("Point", [frames[0], frames[1], frames[2], frames[1]], 0.15f, loop: true);
+        return sheet;
+    }
+
     private static SheetBuilder Poses(IEnumerable<(string Name, float FrameTime, bool Loop, StarPose[] Poses)> animations, Func<StarPose, Canvas> draw)
     {
         SheetBuilder sheet = new(maxWidth: (12 * (StarGirl.FrameWidth + 2)) + 2);

@@ -140,6 +140,13 @@ public class Stage : Component, IGizmoDrawer
             Character?.Transform.SetParent(actors.Transform);
         }
 
+        // The keys drive whoever plays this stage: within one chapter the hero may hand them to
+        // another figure (the star princess on the clouds and on the stairs).
+        if (Character is not null && World?.FindFirst<InputController>() is { } input)
+        {
+            input.Character = Character;
+        }
+
         DayCycle.Instance?.ForceChange(InitialDayState, IgnoreLighting);
 
         MoveLayersHorizontal();

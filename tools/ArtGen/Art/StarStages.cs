@@ -146,6 +146,16 @@ internal static class StarStages
         return c;
     }
 
+    /// <summary>The arrow that shows a lost child the way: a fat golden arrow pointing right, lifted by <paramref name="glow"/>.</summary>
+    public static Canvas Arrow(float glow)
+    {
+        Canvas c = new(120, 90);
+        Shape arrow = Shape.Polygon([new(14f, 32f), new(62f, 32f), new(62f, 12f), new(106f, 45f), new(62f, 78f), new(62f, 58f), new(14f, 58f)], 5f);
+        c.Fill(arrow.Grow(6f + (4f * glow)), StarGirl.GlowInner, 0.35f + (0.3f * glow));
+        c.FillOutlined(arrow, Paint.Vertical(12f, 78f, StarGirl.GlowInner, P.Maize), P.Ink, 3f);
+        return c;
+    }
+
     private static void MilkyWay(Canvas c, int seed)
     {
         Dice dice = new((uint)seed);
