@@ -13,7 +13,7 @@ namespace Starword.EndToEnd.Tests;
 /// what to press next, never to change it. Each step has a generous frame limit, so a game that
 /// stops answering fails the step that waits for it rather than hanging.
 /// </summary>
-public sealed class PlayBot(World world, HeadlessBackend input)
+public sealed partial class PlayBot(World world, HeadlessBackend input)
 {
     // Half the hero's width, and how far before a pit's edge he leaves the ground.
     private const float HeroReach = 34f;

@@ -40,7 +40,7 @@ internal static class StarAnimations
     /// <summary>The field stars' own animations, the girl drawn small (Idle plays once: a field star stands a moment and walks on).</summary>
     public static IEnumerable<(string Name, float FrameTime, bool Loop, StarPose[] Poses)> Field =>
     [
-        ("Idle", 0.2f, false, Cycle(6, t => Rest with { Bob = 1.5f * MathF.Sin(t), Eyes = t > 5f ? StarEyes.Closed : StarEyes.Open })),
+        ("Idle", 0.12f, false, Cycle(6, t => Rest with { Bob = 1.5f * MathF.Sin(t), Eyes = t > 5f ? StarEyes.Closed : StarEyes.Open })),
         ("Walk", 0.1f, true, Cycle(8, Walk)),
         ("Pickup", 0.1f, false, Steps(8, Pickup)),
     ];

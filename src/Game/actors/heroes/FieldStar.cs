@@ -116,6 +116,16 @@ public class FieldStar : Actor
 
     private void Request(string state) => States?.ChangeState(state);
 
+    // A pause or a pick ends by walking on, unless the hero touched the star meanwhile: that
+    // request must win, or a star touched while standing would never leave.
+    private void WalkUnlessPending()
+    {
+        if (States is { PendingState: false })
+        {
+            Request("Walk");
+        }
+    }
+
     private void Play(string animation)
     {
         PixelAnimations?.Play(animation);
@@ -145,7 +155,7 @@ public class FieldStar : Actor
             yield return null;
         }
 
-        Request("Walk");
+        WalkUnlessPending();
     }
 
     private IEnumerator OnWalkBegin(SceneObject sender, string state)
@@ -189,7 +199,7 @@ public class FieldStar : Actor
             yield return null;
         }
 
-        Request("Walk");
+        WalkUnlessPending();
     }
 
     private IEnumerator OnSpawnBegin(SceneObject sender, string state)

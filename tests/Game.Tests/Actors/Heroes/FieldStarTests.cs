@@ -102,4 +102,19 @@ public sealed class FieldStarTests : IDisposable
 
         Assert.Equal(expected, seen.Take(expected.Length));
     }
+
+    [Fact]
+    public void A_star_touched_while_it_picks_something_up_still_leaves()
+    {
+        // The pick holds the star in its begin routine when the touch comes; it must not walk on after it.
+        CreatureChance.Source = new ExtremeRandom(false);
+        FieldStar star = _f.FieldStar("Star", new Vector2(0f, 500f));
+        _f.StepUntil(() => star.States!.State == "Pickup", limit: 10);
+        _f.World.Step(2);
+
+        star.Leave();
+
+        _f.StepUntil(() => star.SceneObject.IsDestroyed, limit: 120);
+        Assert.Equal(1, FieldStar.Leaved);
+    }
 }
