@@ -105,6 +105,9 @@ public sealed class Chapter3Tests : IDisposable
         Assert.True(At(world, "Stage Manager/Stage22/Up Arrow")!.GetComponent<SpriteRenderer>()!.Enabled);
         bot.StepUntil(() => climber.States!.State == "Stairs" && !climber.States.PendingState, 300, "the climber is back on the stairs after her cheer");
         Assert.Equal(0f, UIHealthLost(world));
+        // The arrow points up the steps from the middle of the landing; she walks there first.
+        float steps = At(world, "Stage Manager/Stage22/Up Arrow")!.Transform.Position.X;
+        bot.WalkToX(steps);
         float top = landing;
         List<string> climbing = [];
         bot.HoldUntil(

@@ -58,6 +58,9 @@ public sealed partial class PlayBot
         return sentence;
     }
 
+    /// <summary>Walks the player with the arrows until it stands within <paramref name="tolerance"/> of <paramref name="x"/>.</summary>
+    public void WalkToX(float x, float tolerance = 10f) => WalkTo(_world.FindWithTag("Player")!, x, tolerance);
+
     /// <summary>Holds <paramref name="key"/> until <paramref name="done"/> holds, then lets it go.</summary>
     public void HoldUntil(KeyCode key, Func<bool> done, int limit, string what)
     {
