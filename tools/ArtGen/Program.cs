@@ -133,6 +133,7 @@ internal static class Program
         ("stage22_sky", () => Layer("stage22_sky", StarStages.StairsSky())),
         ("stage22_stairs", () => Layer("stage22_stairs", StarStages.Stairs())),
         ("star_arrow", StarSheets.Arrow),
+        ("spider", StarSheets.SpiderSheet),
     ];
 
     /// <summary>

@@ -59,6 +59,33 @@ internal static class StarSheets
         return sheet;
     }
 
+    /// <summary>The sky's spider: "Idle" (breathing, a blink), "Walk" (a scuttle), "Stand" (looking about), "Die" (a puff of stars).</summary>
+    public static SheetBuilder SpiderSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (8 * (Spider.FrameWidth + 2)) + 2);
+        Vector2 feet = new(0.5f, 1f - (Spider.Ground / Spider.FrameHeight));
+        (string Name, float FrameTime, bool Loop, Func<int, Canvas> Draw, int Frames)[] all =
+        [
+            ("Idle", 0.2f, true, i => Spider.Draw(0f, i % 2 * 2f, blink: i == 3), 4),
+            ("Walk", 0.08f, true, i => Spider.Draw(i * MathF.Tau / 6f, MathF.Abs(MathF.Sin(i * MathF.PI / 3f)) * 2f, blink: false), 6),
+            ("Stand", 0.2f, true, i => Spider.Draw(0f, 0f, blink: i == 5, lean: 0.08f * MathF.Sin(i * MathF.PI / 3f)), 6),
+            ("Die", 0.09f, false, i => Spider.Puff(i / 7f), 8),
+        ];
+        foreach ((string name, float frameTime, bool loop, Func<int, Canvas> draw, int count) in all)
+        {
+            List<int> frames = [];
+            for (int i = 0; i < count; i++)
+            {
+                frames.Add(sheet.Add($"{name}_{i}", draw(i), feet));
+            }
+
+            sheet.NewRow();
+            sheet.Animate(name, frames, frameTime, loop);
+        }
+
+        return sheet;
+    }
+
     /// <summary>The way-on arrow, pointing right: "Point" pulses its glow.</summary>
     public static SheetBuilder Arrow()
     {
