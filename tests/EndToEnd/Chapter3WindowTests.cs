@@ -41,7 +41,8 @@ public sealed class Chapter3WindowTests : IDisposable
         // The night field, once the fifth star has sat down among the potato plants.
         bot.SolveFieldStarSentence();
         bot.SolveFieldStarSentence();
-        FieldStar princess = world.FindFirst<FieldStar>() is { } any ? Seated(world) : throw new InvalidOperationException("no field stars");
+        FieldStar princess = Seated(world);
+        bot.WalkToX(princess.Transform.Position.X + 180f);
         world.Step(40);
         AssertShows(world, window, "stage20", princess.Transform.Position);
         bot.SolveFieldStarSentence();
