@@ -3,6 +3,7 @@ using Starword.Engine;
 using Starword.Game.Actors;
 using Starword.Game.Core;
 using Starword.Game.Story;
+using Starword.Game.Toolkit;
 
 namespace Starword.EndToEnd.Tests;
 
@@ -52,6 +53,7 @@ public sealed class Chapter3WindowTests : IDisposable
         // The cloud path, the princess walking with Wayna and her little sister behind.
         Star star = world.FindFirst<Star>()!;
         bot.SolveFieldStarSentence();
+        bot.StepUntil(() => star.States!.State == "Idle" && InputController.CanMove, 600, "the princess stands again after her cheer");
         input.KeyDown(KeyCode.RightArrow);
         world.Step(45);
         AssertShows(world, window, "stage21", star.Transform.Position);
