@@ -78,7 +78,7 @@ internal static class Spider
         for (int i = 0; i < 6; i++)
         {
             float a = (i * MathF.Tau / 6f) + t;
-            canvas.FillOutlined(Shape.Star(centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r), 4, 6f, 2f), StarGirl.GlowInner.WithAlpha(1f - (t * 0.8f)), P.MaizeShade.WithAlpha(1f - t), 1.5f);
+            canvas.FillOutlined(Shape.Star(centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r), 4, 7f - (4f * t), 2.5f - (1.2f * t)), StarGirl.GlowInner, P.MaizeShade, 1.5f);
         }
 
         return canvas;

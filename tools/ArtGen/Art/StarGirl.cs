@@ -144,6 +144,14 @@ internal static class StarGirl
             canvas.Fill(Shape.Capsule(centre + (dir * 58f * scale), centre + (dir * 70f * scale), 2f), GlowInner.WithAlpha(0.5f));
         }
 
+        // Two little twinkles at the tips of her rays, the only solid light in the glow.
+        for (int i = 0; i < 2; i++)
+        {
+            float a = (i * MathF.PI) + 0.4f + (pose.Bob * 0.05f);
+            Vector2 tip = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 74f * scale);
+            canvas.FillOutlined(Shape.Star(tip, 4, 6f * scale, 2f * scale), GlowInner, P.MaizeShade, 1.2f);
+        }
+
         return canvas;
     }
 
