@@ -145,6 +145,23 @@ internal static class Program
         ("stage11_ground", () => Layer("stage11_ground", HarvestField.RobbedGround())),
         ("potato_plant", HarvestPlant.Sheet),
         ("mole", Mole.Sheet),
+        // The star princess's chapter.
+        ("star", StarSheets.Body),
+        ("star_glow", StarSheets.Glow),
+        ("star_special", StarSheets.Special),
+        ("star_cloud", StarSheets.Cloud),
+        ("field_star", StarSheets.FieldBody),
+        ("field_star_glow", StarSheets.FieldGlow),
+        ("field_star_flash", StarSheets.Flash),
+        ("field_star_sit", StarSheets.FieldSeated),
+        ("stage20_sky", () => Layer("stage20_sky", StarStages.FieldSky())),
+        ("stage20_ground", () => Layer("stage20_ground", StarStages.FieldGround())),
+        ("stage21_sky", () => Layer("stage21_sky", StarStages.CloudSky())),
+        ("stage21_ground", () => Layer("stage21_ground", StarStages.CloudGround())),
+        ("stage22_sky", () => Layer("stage22_sky", StarStages.StairsSky())),
+        ("stage22_stairs", () => Layer("stage22_stairs", StarStages.Stairs())),
+        ("star_arrow", StarSheets.Arrow),
+        ("spider", StarSheets.SpiderSheet),
     ];
 
     /// <summary>

@@ -106,38 +106,6 @@ internal static class CinematicEffects
         return Synth.Normalise(buffer, 0.55f);
     }
 
-    /// <summary>The star princess coming down: sparkles sliding down a major scale, then a soft chime as she touches the ground.</summary>
-    public static float[] LandPrincess()
-    {
-        const double Length = 1.6;
-        float[] buffer = new float[(int)(Length * Rate)];
-        int[] notes = [100, 98, 96, 95, 93, 91, 89, 88];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            Chime(buffer, n * 0.09, Synth.Hz(notes[n]), 0.12, 0.18, Length);
-        }
-
-        Chime(buffer, 0.8, Synth.Hz(76), 0.35, 0.5, Length);
-        Chime(buffer, 0.8, Synth.Hz(83), 0.2, 0.4, Length);
-        Pad(buffer, 0.7, 0.9, Synth.Hz(64), 0.08);
-        return Synth.Normalise(buffer, 0.55f);
-    }
-
-    /// <summary>The star princess going home to the sky: a soft chime, then sparkles rising out of hearing.</summary>
-    public static float[] LeavePrincess()
-    {
-        const double Length = 1.6;
-        float[] buffer = new float[(int)(Length * Rate)];
-        Chime(buffer, 0.0, Synth.Hz(76), 0.3, 0.4, Length);
-        int[] notes = [83, 86, 88, 91, 93, 95, 98, 100];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            Chime(buffer, 0.25 + (n * 0.1), Synth.Hz(notes[n]), 0.14 * (1 - (n * 0.08)), 0.2, Length);
-        }
-
-        return Synth.Normalise(buffer, 0.55f);
-    }
-
     /// <summary>A hummed syllable: a pitch that rises then falls a little, with a second and third harmonic for its vowel.</summary>
     private static void Syllable(float[] buffer, double start, double length, double freq, double bright)
     {

@@ -183,7 +183,7 @@ internal static class GameEffects
     }
 
     /// <summary>A bell: a bright strike whose upper partials fade first, then a pure ring.</summary>
-    private static void Bell(float[] buffer, double start, double freq, double amplitude, double decay, double end)
+    internal static void Bell(float[] buffer, double start, double freq, double amplitude, double decay, double end)
     {
         int first = (int)(start * Rate);
         for (int i = first; i < buffer.Length; i++)

@@ -31,14 +31,16 @@ internal static class Program
             ("Word.wav", CinematicEffects.Word(), CinematicEffects.Rate),
             ("RainbowBridge.wav", CinematicEffects.RainbowBridge(), CinematicEffects.Rate),
             ("WiracochaAwake.wav", CinematicEffects.WiracochaAwake(), CinematicEffects.Rate),
-            ("LandPrincess.wav", CinematicEffects.LandPrincess(), CinematicEffects.Rate),
-            ("LeavePrincess.wav", CinematicEffects.LeavePrincess(), CinematicEffects.Rate),
 
             // The rides.
             ("Spit.wav", RideEffects.Spit(), GameEffects.Rate),
             ("MoleShow.wav", HarvestEffects.MoleShow(), HarvestEffects.Rate),
             ("MoleHide.wav", HarvestEffects.MoleHide(), HarvestEffects.Rate),
             ("MoleDizzy.wav", HarvestEffects.MoleDizzy(), HarvestEffects.Rate),
+
+            // The star princess's chapter.
+            ("LandPrincess.wav", StarEffects.LandPrincess(), GameEffects.Rate),
+            ("LeavePrincess.wav", StarEffects.LeavePrincess(), GameEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

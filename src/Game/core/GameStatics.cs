@@ -48,6 +48,7 @@ internal static class GameStatics
             PauseButton.EndGame = false;
         });
         RunScope.Register(typeof(Star), static () => Star.LightStrenght = 1f);
+        RunScope.Register(typeof(FieldStar), FieldStar.ResetStatics);
         RunScope.Register(typeof(ExtendedInput), static () => ExtendedInput.KeyStatus.Clear());
 
         // The client manager's reset also covers what it hands to the cache, the transport's debug

@@ -140,6 +140,16 @@ public class Stage : Component, IGizmoDrawer
             Character?.Transform.SetParent(actors.Transform);
         }
 
+        // The keys drive whoever plays this stage: within one chapter the hero may hand them to
+        // another figure (the star princess on the clouds and on the stairs). A figure with a
+        // controller of its own (a mount) is driven by that one; the scene's controller then
+        // keeps its hero, who waits unseen and so leaves the keys alone.
+        if (Character is not null && Character.GetComponent<InputController>() is null
+            && World?.FindFirst<InputController>() is { } input)
+        {
+            input.Character = Character;
+        }
+
         DayCycle.Instance?.ForceChange(InitialDayState, IgnoreLighting);
 
         MoveLayersHorizontal();

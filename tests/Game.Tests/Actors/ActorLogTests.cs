@@ -40,16 +40,6 @@ public sealed class ActorLogTests : IDisposable
     }
 
     [Fact]
-    public void A_leaving_star_logs_its_path()
-    {
-        FieldStar star = Child("Star").AddComponent<FieldStar>();
-
-        star.Leave();
-
-        Assert.True(_log.Has("Stage/Star: Leave"));
-    }
-
-    [Fact]
     public void An_input_actor_without_a_collider_logs_its_path()
     {
         Child("Button").AddComponent<InputActor>();

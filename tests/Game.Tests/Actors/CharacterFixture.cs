@@ -199,11 +199,12 @@ internal sealed class CharacterFixture : IDisposable
     {
         var frame = new SheetFrame("f", new Rect(0, 0, 16, 16), SheetFrame.DefaultPivot);
         SheetFrame[] frames = [frame];
-        string[] looping = ["Idle", "Walk", "Jump", "BadLoop", "Stairs", "WaynaIdle", "WaynaWalk", "STAY", "WALK"];
+        string[] looping = ["Idle", "Walk", "Jump", "BadLoop", "Stairs", "WaynaIdle", "WaynaWalk", "STAY", "WALK", "StarWalk", "Cry"];
         (string Name, float Seconds)[] once =
         [
             ("Boring0", 0.5f), ("Boring1", 0.5f), ("Pickup", 0.25f), ("Good", 0.3f), ("Bad", 0.3f),
             ("Hit", 0.3f), ("SwimHit", 0.3f), ("StairsHit", 0.3f), ("Action", 0.7f), ("WaynaAction", 0.7f),
+            ("PickCloth", 0.5f), ("Sit", 0.3f), ("Spawn", 0.3f), ("Leave", 0.3f),
         ];
         IEnumerable<SheetAnimation> animations = looping.Select(n => new SheetAnimation(n, frames, 0.1f, loop: true))
             .Concat(once.Select(a => new SheetAnimation(a.Name, frames, a.Seconds, loop: false)));

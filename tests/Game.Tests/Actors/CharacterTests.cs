@@ -448,10 +448,13 @@ public sealed class CharacterTests : IDisposable
     public void Touching_the_field_companion_makes_it_leave()
     {
         Character hero = _f.Hero();
-        FieldStar star = _f.Volume("FieldStar", new Vector2(0f, 20f), new Vector2(30f, 30f)).SceneObject.AddComponent<FieldStar>();
+        SceneObject obj = _f.Volume("FieldStar", new Vector2(0f, 20f), new Vector2(30f, 30f)).SceneObject;
+        StatesManager machine = obj.AddComponent<StatesManager>();
+        obj.AddComponent<FieldStar>();
 
         Assert.Equal(["Idle"], _f.RecordStates(hero, 5));
-        Assert.True(star.HasLeft);
+        Assert.Equal("Leave", machine.State);
+        Assert.Equal(1, FieldStar.Leaved);
     }
 
     [Fact]

@@ -61,7 +61,8 @@ public class Character : Actor
 
     private string CurrentState => States?.State ?? "";
 
-    private bool Pending => States is { PendingState: true };
+    /// <summary>Whether a request is waiting for the current state to end.</summary>
+    protected bool Pending => States is { PendingState: true };
 
     private bool Animating => PixelAnimations is { IsPlaying: true };
 

@@ -30,8 +30,6 @@ public class WaynaCondor : Character
     /// <summary>Whether the rider still holds the llama.</summary>
     public bool HasLlama = true;
 
-    private bool Pending => States is { PendingState: true };
-
     /// <summary>Steers left and right only, until the score widget is complete; then in any direction. The facing never changes.</summary>
     public override void Move(Vector3 direction)
     {

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Starword.Engine;
+using Starword.Engine.UI;
+using Starword.Game.Actors;
+using Starword.Game.Core;
+using Starword.Game.Story;
+using Starword.Game.Toolkit;
+
+namespace Starword.EndToEnd.Tests;
+
+/// <summary>
+/// Chapter 3, the star princess, played headless through the shipped scene by keys alone: the
+/// night field where the fifth field star touched sits and cries, the cloud path where the child
+/// plays the princess with two followers and her cloth scene, and the stairway she climbs to the
+/// next chapter; and a spider on the landing that costs her a life. No figure ever asks its sheet
+/// for an animation it lacks.
+/// </summary>
+[Collection(nameof(GameStaticsCollection))]
+public sealed class Chapter3Tests : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter3-").FullName;
+    private readonly HeadlessBackend _input = new();
+    private readonly WarningSink _log = new();
+
+    public Chapter3Tests()
+    {
+        RunScope.BeginRun();
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        RunScope.BeginRun();
+        Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public void The_chapter_is_played_from_the_night_field_up_the_stairway_to_its_last_door()
+    {
+        using World world = Open("20");
+        PlayBot bot = new(world, _input);
+        Stage field = StageManager.Instance!.Current!;
+        Assert.Equal("20", field.StageName);
+        SceneObject arrow = At(world, "Stage Manager/Stage20/Way Arrow")!;
+
+        // The night field: Wayna walks into the field stars; the fifth one touched sits and cries.
+        bot.StepUntil(() => InputController.CanMove && Star.LightStrenght == 0.4f, 300, "the field is entered and its trigger dims the stars");
+        Assert.True(arrow.GetComponent<SpriteRenderer>()!.Enabled, "the way arrow is hidden at the start");
+        Assert.Equal([12, 13, 14], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
+        Assert.True(FieldStar.Leaved >= 5, $"only {FieldStar.Leaved} field stars were touched");
+        FieldStar princess = Assert.Single(Stars(world), s => s.States!.State == "Sit");
+        Assert.Equal("DontDie", princess.SceneObject.Tag);
+        Assert.Equal("Cry", princess.Special!.CurrentAnimation);
+        bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
+        world.Step();
+        Assert.False(arrow.GetComponent<SpriteRenderer>()!.Enabled);
+        bot.WalkRightInto("21");
+
+        // The cloud path: the child plays the princess; Wayna and a little star walk after her.
+        Star star = world.FindFirst<Star>()!;
+        Assert.Same(star, StageManager.Instance!.Current!.Character);
+        FollowStar wayna = At(world, "Stage Manager/Stage21/Actors/Wayna Follower")!.GetComponent<FollowStar>()!;
+        FollowStar sister = At(world, "Stage Manager/Stage21/Actors/Little Star")!.GetComponent<FollowStar>()!;
+        bot.StepUntil(() => InputController.CanMove && Star.LightStrenght == 0.5f, 300, "the cloud path is entered and its trigger sets the light");
+        world.Step();
+        Assert.Equal(0.5f, sister.LightPixelAnimations!.Tint.A, 3);
+        Assert.Equal(16, bot.SolveFieldStarSentence() + 1);
+        bot.StepUntil(() => star.States!.State == "Idle", 300, "the princess cheers and stands again");
+        Assert.Equal(0.7f, sister.LightPixelAnimations.Tint.A, 3);
+        Assert.Equal(16, bot.SolveFieldStarSentence());
+        List<string> seen = [];
+        int last = bot.SolveFieldStarSentence();
+        Assert.Equal(17, last);
+        bot.StepUntil(
+            () =>
+            {
+                if (seen.Count == 0 || seen[^1] != star.States!.State)
+                {
+                    seen.Add(star.States!.State);
+                }
+
+                return seen.Contains("PickCloth") && star.States.State == "Idle";
+            },
+            600,
+            "the princess takes her cloth after the last right word");
+        Assert.Equal(1f, sister.LightPixelAnimations.Tint.A, 3);
+        Assert.Equal(1f, wayna.PixelAnimations!.Tint.A, 3);
+        Assert.InRange(star.Transform.Position.X - wayna.Transform.Position.X, -170f, 170f);
+        Assert.InRange(star.Transform.Position.X - sister.Transform.Position.X, -280f, 280f);
+        bot.WalkRightInto("22");
+
+        // The stairway: she steps along the landing for the words, then climbs to the light.
+        ClimbStar climber = world.FindFirst<ClimbStar>()!;
+        Assert.Same(climber, StageManager.Instance!.Current!.Character);
+        bot.StepUntil(() => InputController.CanMove, 300, "the stairway is entered");
+        float landing = climber.Transform.Position.Y;
+        _input.KeyDown(KeyCode.UpArrow);
+        world.Step(30);
+        _input.KeyUp(KeyCode.UpArrow);
+        Assert.Equal(landing, climber.Transform.Position.Y, 2);
+        Assert.Equal([18, 19, 20], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
+        bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
+        world.Step();
+        Assert.True(At(world, "Stage Manager/Stage22/Up Arrow")!.GetComponent<SpriteRenderer>()!.Enabled);
+        bot.StepUntil(() => climber.States!.State == "Stairs" && !climber.States.PendingState, 300, "the climber is back on the stairs after her cheer");
+        Assert.Equal(0f, UIHealthLost(world));
+        // The arrow points up the steps from the middle of the landing; she walks there first.
+        float steps = At(world, "Stage Manager/Stage22/Up Arrow")!.Transform.Position.X;
+        bot.WalkToX(steps);
+        float top = landing;
+        List<string> climbing = [];
+        bot.HoldUntil(
+            KeyCode.UpArrow,
+            () =>
+            {
+                top = MathF.Max(top, climber.Transform.Position.Y);
+                if (climbing.Count == 0 || climbing[^1] != climber.States!.State)
+                {
+                    climbing.Add(climber.States!.State);
+                }
+
+                return Loader.Level == "Chapter4";
+            },
+            1200,
+            "the princess climbs into the light at the top");
+        Assert.True(top > landing + 1000f, $"she climbed only from {landing} to {top}");
+        Assert.Equal(["Stairs"], climbing);
+
+        Assert.Empty(_log.MissingAnimations);
+    }
+
+    [Fact]
+    public void A_spider_on_the_landing_costs_the_climbing_star_a_life_and_she_climbs_on()
+    {
+        using World world = Open("22");
+        PlayBot bot = new(world, _input);
+        ClimbStar climber = world.FindFirst<ClimbStar>()!;
+        bot.StepUntil(() => InputController.CanMove && climber.States!.State == "Stairs", 300, "the stairway is entered");
+        UISlider life = At(world, "Interface/Life/Bar")!.GetComponent<UISlider>()!;
+        Assert.Equal(1f, life.Value);
+
+        List<string> seen = [];
+        bot.HoldUntil(
+            KeyCode.LeftArrow,
+            () =>
+            {
+                if (seen.Count == 0 || seen[^1] != climber.States!.State)
+                {
+                    seen.Add(climber.States!.State);
+                }
+
+                return seen.Contains("StairsHit");
+            },
+            600,
+            "she walks left into the spider");
+        Assert.Equal("StairsHit", climber.LightPixelAnimations!.CurrentAnimation);
+        bot.StepUntil(() => climber.States!.State == "Stairs", 120, "she holds on and climbs on");
+
+        Assert.True(life.Value < 1f, $"the life bar still shows {life.Value}");
+        Assert.Empty(_log.MissingAnimations);
+    }
+
+    private static float UIHealthLost(World world) => 1f - At(world, "Interface/Life/Bar")!.GetComponent<UISlider>()!.Value;
+
+    private static List<FieldStar> Stars(World world)
+    {
+        var stars = new List<FieldStar>();
+        world.CollectComponents(stars);
+        return [.. stars.Where(s => !s.SceneObject.IsQueuedForDestruction)];
+    }
+
+    // An object by its path from a root, inactive ones included.
+    private static SceneObject? At(World world, string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        return slash < 0 ? world.Find(path) : world.Find(path[..slash])?.FindChild(path[(slash + 1)..]);
+    }
+
+    // Opens chapter 3 on the stored resume stage, as the stage manager will find it.
+    private World Open(string stage)
+    {
+        World world = GameWorlds.Create(_input, Path.Combine(_temp, "data"));
+        world.Settings.SetString(GameProgress.InitialSceneKey, stage);
+        SceneLoadOperation op = world.Scenes.LoadScene("Chapter3");
+        world.Step();
+        Assert.True(op.IsDone && op.Error is null, op.Error);
+        world.Step();
+        return world;
+    }
+
+    /// <summary>Collects the sprite animator's reports of an animation its sheet lacks.</summary>
+    private sealed class WarningSink : ILogSink
+    {
+        private readonly List<string> _missing = [];
+
+        public IReadOnlyList<string> MissingAnimations
+        {
+            get
+            {
+                lock (_missing)
+                {
+                    return [.. _missing];
+                }
+            }
+        }
+
+        public void Write(LogLevel level, string line)
+        {
+            if (line.Contains("has no animation", StringComparison.Ordinal))
+            {
+                lock (_missing)
+                {
+                    _missing.Add(line);
+                }
+            }
+        }
+    }
+}
