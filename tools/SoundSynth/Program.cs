@@ -27,6 +27,10 @@ internal static class Program
             ("Jump.wav", GameEffects.Jump(), GameEffects.Rate),
             ("MonsterExplosionRemix.wav", GameEffects.MonsterExplosionRemix(), GameEffects.Rate),
             ("Throw.wav", GameEffects.Throw(), GameEffects.Rate),
+
+            // The river crossing.
+            ("Splash.wav", WaterEffects.Splash(), WaterEffects.Rate),
+            ("SwimHit.wav", WaterEffects.SwimHit(), WaterEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -24,7 +24,7 @@ internal static class RiverStage
     public static readonly float[] Stones = [130f, 290f, 450f];
 
     /// <summary>The x of the stones: beside the swimming line.</summary>
-    public const float StoneX = 240f;
+    public const float StoneX = 215f;
 
     private static readonly Rgba Water = Rgba.Hex("3e9bd6");
     private static readonly Rgba WaterDeep = Rgba.Hex("2a6fb2");

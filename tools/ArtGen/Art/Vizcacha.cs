@@ -41,6 +41,8 @@ internal static class Vizcacha
     public static IReadOnlyList<(string Name, float FrameTime, bool Loop, VizcachaPose[] Poses)> Animations { get; } =
     [
         ("Idle", 0.2f, true, [new(0f), new(1f, Tail: 0.05f), new(2f, Ears: -0.12f, Tail: 0.1f), new(1f, Tail: 0.05f, Blink: true)]),
+        // A look round between hops: ears prick up, the tail flicks, a blink.
+        ("Action", 0.16f, false, [new(0f), new(1f, Ears: -0.15f), new(2f, Ears: -0.25f, Tail: 0.12f), new(1f, Ears: -0.1f, Blink: true), new(0f)]),
         ("Walk", 0.09f, true,
         [
             new(1f, Turn: 0.04f, FrontLift: 5f, Tail: 0.05f), new(-2f, Turn: 0.02f, FrontLift: 2f, Ears: -0.1f), new(0f),

@@ -62,7 +62,9 @@ public class SwimWayna : Character
     protected override void OnTriggerStay(Collider other)
     {
         base.OnTriggerStay(other);
-        if (other.CompareTag("Water") && States is { State: not "Swim" })
+        // The water takes him back to swimming only when nothing else was asked: a request made
+        // every frame would replace the answer's reaction asked while he picks up a word.
+        if (other.CompareTag("Water") && States is { State: not "Swim", PendingState: false })
         {
             Request("Swim");
         }
