@@ -155,4 +155,21 @@ public sealed class SwimWaynaTests : IDisposable
         Assert.Equal(1, Game.Story.CachanaGUI.Progress);
         Assert.Equal("Swim", hero.PixelAnimations!.CurrentAnimation);
     }
+
+    [Fact]
+    public void A_right_answer_given_while_he_picks_a_word_in_the_water_still_gets_its_reaction()
+    {
+        SwimWayna hero = Swimmer();
+        BoxCollider word = _f.Volume("Pickable", new Vector2(SwimWayna.SwimLine, 20f), new Vector2(40f, 40f));
+        word.SceneObject.AddComponent<PickableObject>();
+        _f.World.Step();
+
+        _f.Backend.Press(KeyCode.C);
+        _f.StepUntil(() => hero.States!.State == "Pickup", limit: 10);
+        Game.Story.StoryMode.RaiseEvaluation(1);
+        List<string> states = _f.RecordStates(hero, 300);
+
+        Assert.Equal(["Pickup", "GoodCachana", "Swim"], states);
+        Assert.Equal(1, Game.Story.CachanaGUI.Progress);
+    }
 }
