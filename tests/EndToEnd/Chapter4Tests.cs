@@ -46,9 +46,6 @@ public sealed class Chapter4Tests : IDisposable
         SwimWayna swimmer = Assert.IsType<SwimWayna>(stage.Character);
         Assert.Same(swimmer.SceneObject, river.Hero);
         river.Bot.StepUntil(() => swimmer.States!.State == "Swim", 120, "the swimmer swims");
-        var frames = new HashSet<int>();
-        for (int i = 0; i < 60; i++) { world.Step(); frames.Add(swimmer.PixelAnimations!.CurrentFrameIndex); }
-        Assert.True(frames.Count > 1, "DEBUG frames " + string.Join(",", frames) + " " + swimmer.PixelAnimations!.CurrentAnimation + " " + swimmer.PixelAnimations.IsPlaying + " " + swimmer.PixelAnimations.Enabled + " " + (swimmer.PixelAnimations == swimmer.GetComponent<SpriteAnimator>()));
         float line = swimmer.Transform.LocalPosition.X;
         Assert.InRange(line, SwimWayna.SwimLine - SwimWayna.LineTolerance, SwimWayna.SwimLine + SwimWayna.LineTolerance);
         keys.KeyDown(KeyCode.RightArrow);
@@ -56,8 +53,14 @@ public sealed class Chapter4Tests : IDisposable
         keys.KeyUp(KeyCode.RightArrow);
         Assert.InRange(swimmer.Transform.LocalPosition.X, SwimWayna.SwimLine - SwimWayna.LineTolerance, SwimWayna.SwimLine + SwimWayna.LineTolerance);
 
-        Assert.Equal([21, 22, 23], Enumerable.Range(0, 3).Select(_ => river.SolveSentence()));
-        river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, $"the river's sentences are solved ({CachanaGUI.Progress}, {CachanaGUI.Completed}, {swimmer.States!.State}, {swimmer.PixelAnimations!.CurrentAnimation}, {swimmer.PixelAnimations!.IsPlaying}, {swimmer.States.PendingState}, {Time.TimeScale}, {swimmer.States.StateTime}, {swimmer.PixelAnimations.CurrentFrameIndex}, {swimmer.PixelAnimations.Elapsed}, {InputController.CanMove}, {StoryMode.Active}, {ExtendedInput.GetKeyDown(KeyCode.C)}, {ExtendedInput.GetKey(KeyCode.C)})");
+        List<int> solved = [];
+        for (int i = 0; i < 3; i++)
+        {
+            solved.Add(river.SolveSentence());
+        }
+
+        Assert.Equal([21, 22, 23], solved);
+        river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, "the river's sentences are solved");
 
         // Free now: he swims low, clear of the monster's reach, over to the bridge and the door.
         ShowBridge bridge = world.FindFirst<ShowBridge>()!;
@@ -82,13 +85,19 @@ public sealed class Chapter4Tests : IDisposable
         Assert.True(wayna.PixelAnimations.SceneObject.ActiveSelf);
         Assert.False(wayna.SpecialPixelAnimations.SceneObject.ActiveSelf);
 
-        Assert.Equal([24, 25, 26], Enumerable.Range(0, 3).Select(_ => river.Bot.SolveSentence(wrongFirst: false)));
+        solved.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            solved.Add(river.Bot.SolveSentence(wrongFirst: false));
+        }
+
+        Assert.Equal([24, 25, 26], solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed, 600, "the sky's sentences are solved");
 
         // The next chapter is not in this build yet: the door asks the loader for it.
         river.Hold(KeyCode.RightArrow, () => Loader.Level == "Chapter5", 1500, "Wayna walks into the last door");
 
-        Assert.True(!_warnings.Any(w => w.Contains("has no animation", StringComparison.Ordinal)), string.Join("\n", _warnings));
+        Assert.DoesNotContain(_warnings, w => w.Contains("has no animation", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,7 +112,7 @@ public sealed class Chapter4Tests : IDisposable
             river.SolveSentence();
         }
 
-        river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, $"the river's sentences are solved ({CachanaGUI.Progress}, {CachanaGUI.Completed}, {swimmer.States!.State})");
+        river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, "the river's sentences are solved");
 
         // At the monster's height he swims right into its patrol.
         Monster2 monster = world.FindFirst<Monster2>()!;
@@ -127,7 +136,7 @@ public sealed class Chapter4Tests : IDisposable
 
         Assert.Equal("Swim", swimmer.PixelAnimations!.CurrentAnimation);
         Assert.True(UILifePanel.Instance!.LifeSlider!.Value < 1f);
-        Assert.True(!_warnings.Any(w => w.Contains("has no animation", StringComparison.Ordinal)), string.Join("\n", _warnings));
+        Assert.DoesNotContain(_warnings, w => w.Contains("has no animation", StringComparison.Ordinal));
     }
 
     private World Open(HeadlessBackend backend)

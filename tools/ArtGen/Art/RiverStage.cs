@@ -21,10 +21,10 @@ internal static class RiverStage
     public const float NearShore = 672f;
 
     /// <summary>The world heights of the stepping stones (stage units above the layer's bottom edge).</summary>
-    public static readonly float[] Stones = [130f, 290f, 450f];
+    public static readonly float[] Stones = [186f, 326f, 466f];
 
-    /// <summary>The x of the stones: beside the swimming line.</summary>
-    public const float StoneX = 215f;
+    /// <summary>The x of the stones: near the swimming line, with room for a word between.</summary>
+    public const float StoneX = 330f;
 
     private static readonly Rgba Water = Rgba.Hex("3e9bd6");
     private static readonly Rgba WaterDeep = Rgba.Hex("2a6fb2");
