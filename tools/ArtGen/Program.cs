@@ -154,8 +154,8 @@ internal static class Program
         (string Name, float Time, bool Loop, (float Size, float Spread)[] Frames)[] all =
         [
             ("Walk", 0.12f, true, [(0.6f, 0f), (0.7f, 4f), (0.6f, 8f), (0.5f, 4f)]),
-            ("StartJump", 0.07f, false, [(0.8f, 0f), (1f, 10f), (0.7f, 22f), (0f, 0f)]),
-            ("Jump", 0.08f, false, [(1f, 6f), (0.8f, 16f), (0.5f, 26f), (0f, 0f)]),
+            ("StartJump", 0.07f, false, [(0.8f, 0f), (1f, 10f), (0.7f, 22f), (0.3f, 30f)]),
+            ("Jump", 0.08f, false, [(1f, 6f), (0.8f, 16f), (0.5f, 26f), (0.25f, 34f)]),
         ];
         foreach ((string name, float time, bool loop, (float Size, float Spread)[] poses) in all)
         {
@@ -308,7 +308,7 @@ internal static class Program
                 frames.Add(sheet.Add($"{animations[a].Name}_{i}", drawn[a][i], soles));
             }
 
-            sheet.NewRow();
+            // The frames run on row after row, so the two skins' animations still fit one texture.
             sheet.Animate(animations[a].Name, frames, animations[a].FrameTime, animations[a].Loop);
         }
 

@@ -119,8 +119,8 @@ internal static class RiverStage
     public const int BridgeHeight = 120;
 
     /// <summary>
-    /// The rope bridge to the right bank, laid plank by plank: <paramref name="shown"/> is how much
-    /// of it is there, 0 to 1.
+    /// The rope bridge to the right bank, laid plank by plank from its left post: <paramref name="shown"/>
+    /// is how much of it is there, 0 (the post alone) to 1.
     /// </summary>
     public static Canvas Bridge(float shown)
     {
@@ -129,14 +129,13 @@ internal static class RiverStage
         Rgba rope = Rgba.Hex("e7cf98");
         int planks = 12;
         int laid = (int)MathF.Round(planks * shown);
-        if (laid == 0)
-        {
-            return c;
-        }
-
         float end = 10f + ((BridgeWidth - 20f) * laid / planks);
         Figure f = new();
-        f.Part(Shape.Curve(new Vector2(10f, 30f), new Vector2(end / 2f, 54f), new Vector2(end, 30f), 3f, 3f), rope);
+        if (laid > 0)
+        {
+            f.Part(Shape.Curve(new Vector2(10f, 30f), new Vector2(end / 2f, 54f), new Vector2(end, 30f), 3f, 3f), rope);
+        }
+
         for (int i = 0; i < laid; i++)
         {
             float x = 14f + (i * (BridgeWidth - 28f) / planks);

@@ -348,7 +348,7 @@ internal static class Wayna
     /// <summary>A knobbly walking stick held at <paramref name="hand"/>, its foot on the ground a little ahead.</summary>
     private static void Cane(Figure figure, Vector2 hand)
     {
-        Vector2 foot = new(hand.X + 10f, Ground - 2f);
+        Vector2 foot = new(hand.X + 10f, Ankle + 1f);
         figure.Part(Shape.Capsule(hand + new Vector2(0f, -10f), foot, 3.2f).Union(Shape.Circle(hand + new Vector2(-1f, -12f), 5f)), Rgba.Hex("8a5a30"));
     }
 
