@@ -175,4 +175,45 @@ public sealed class WaynaTests : IDisposable
             Assert.Equal("Jump", cloud.CurrentAnimation);
         }
     }
+
+    [Fact]
+    public void Bumping_into_a_solid_writes_its_name_to_the_log()
+    {
+        _f.Floor();
+        BoxCollider wall = _f.Root("Stone Wall").AddComponent<BoxCollider>();
+        wall.Transform.Position = new Vector3(40f, 50f, 0f);
+        wall.Size = new Vector2(20f, 100f);
+        Wayna hero = Hero();
+        List<string> lines = [];
+        var sink = new LineSink(lines);
+        LogLevel level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Debug;
+        Log.AddSink(sink);
+        try
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                hero.Move(Right);
+                _f.World.Step();
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Log.MinimumLevel = level;
+        }
+
+        Assert.Contains(lines, l => l.Contains("collides with Stone Wall", StringComparison.Ordinal));
+    }
+
+    private sealed class LineSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
 }
