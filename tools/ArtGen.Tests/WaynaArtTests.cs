@@ -25,12 +25,21 @@ public class WaynaArtTests
         { "SwimHit", false, 3 },
         { "StairsHit", false, 3 },
         { "Swim", true, 4 },
+        { "OldIdle", true, 4 },
+        { "OldWalk", true, 8 },
+        { "OldJump", false, 3 },
+        { "OldGood", false, 4 },
+        { "OldBad", false, 4 },
+        { "OldBadLoop", true, 4 },
+        { "CryWalk", true, 8 },
+        { "Talk", true, 6 },
+        { "OldTalk", true, 6 },
     };
 
     public static TheoryData<string> FrameNames => [.. Sheet.Value.Sheet.Frames.Select(f => f.Name)];
 
     /// <summary>Animations in which he stands on the ground throughout, so his soles must not move.</summary>
-    public static TheoryData<string> Grounded => ["Idle", "Walk", "Boring0", "Boring1", "Pickup", "Bad", "BadLoop", "Hit"];
+    public static TheoryData<string> Grounded => ["Idle", "Walk", "Boring0", "Boring1", "Pickup", "Bad", "BadLoop", "Hit", "OldIdle", "OldWalk", "OldBad", "OldBadLoop", "CryWalk", "Talk", "OldTalk"];
 
     [Theory]
     [MemberData(nameof(Animations))]

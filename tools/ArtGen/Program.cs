@@ -162,7 +162,74 @@ internal static class Program
         ("stage22_stairs", () => Layer("stage22_stairs", StarStages.Stairs())),
         ("star_arrow", StarSheets.Arrow),
         ("spider", StarSheets.SpiderSheet),
+        // The river crossing and the walk in the sky, with the hero's fall and the cloud puffs.
+        ("stage30_sky", () => Layer("stage30_sky", RiverStage.Sky())),
+        ("stage30_far", () => Layer("stage30_far", RiverStage.Far())),
+        ("stage30_ground", () => Layer("stage30_ground", RiverStage.Ground())),
+        ("stage31_sky", () => Layer("stage31_sky", SkyStage.Sky())),
+        ("stage31_far", () => Layer("stage31_far", SkyStage.Far())),
+        ("stage31_ground", () => Layer("stage31_ground", SkyStage.Ground())),
+        ("wayna_sky", WaynaSkySheet),
+        ("cloud_fx", CloudFxSheet),
+        ("fish", FishSheet),
+        ("bridge", BridgeSheet),
     ];
+
+    /// <summary>The sky fall: "SkyFall" loops while he drops, "CloudFall" lands him on a cloud.</summary>
+    internal static SheetBuilder WaynaSkySheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (6 * (Wayna.FrameWidth + 2)) + 2);
+        Vector2 soles = new(0.5f, 1f - (Wayna.Ground / Wayna.FrameHeight));
+        WaynaPose[] fall = WaynaAnimations.SkyFall();
+        List<int> frames = [.. fall.Select((p, i) => sheet.Add($"SkyFall_{i}", SkyStage.Fall(p, 0f, i), soles))];
+        sheet.NewRow();
+        sheet.Animate("SkyFall", frames, 0.08f, loop: true);
+        WaynaPose[] land = WaynaAnimations.CloudLanding();
+        float[] puff = [1f, 0.8f, 0.55f, 0.3f, 0f];
+        frames = [.. land.Select((p, i) => sheet.Add($"CloudFall_{i}", SkyStage.Fall(p, puff[i], i), soles))];
+        sheet.Animate("CloudFall", frames, 0.1f, loop: false);
+        return sheet;
+    }
+
+    /// <summary>The puffs under the hero on clouds: "Walk" loops, "StartJump" and "Jump" play once.</summary>
+    internal static SheetBuilder CloudFxSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (4 * (Wayna.FrameWidth + 2)) + 2);
+        Vector2 top = new(0.5f, 0.75f);
+        (string Name, float Time, bool Loop, (float Size, float Spread)[] Frames)[] all =
+        [
+            ("Walk", 0.12f, true, [(0.6f, 0f), (0.7f, 4f), (0.6f, 8f), (0.5f, 4f)]),
+            ("StartJump", 0.07f, false, [(0.8f, 0f), (1f, 10f), (0.7f, 22f), (0.3f, 30f)]),
+            ("Jump", 0.08f, false, [(1f, 6f), (0.8f, 16f), (0.5f, 26f), (0.25f, 34f)]),
+        ];
+        foreach ((string name, float time, bool loop, (float Size, float Spread)[] poses) in all)
+        {
+            List<int> frames = [.. poses.Select((p, i) => sheet.Add($"{name}_{i}", SkyStage.Puffs(p.Size, p.Spread, 420 + i), top))];
+            sheet.NewRow();
+            sheet.Animate(name, frames, time, loop);
+        }
+
+        return sheet;
+    }
+
+    internal static SheetBuilder FishSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (4 * 98) + 2);
+        List<int> frames = [.. Enumerable.Range(0, 4).Select(i => sheet.Add($"Swim_{i}", RiverStage.Fish(i), Centre))];
+        sheet.Animate("Swim", frames, 0.12f, loop: true);
+        return sheet;
+    }
+
+    /// <summary>The rope bridge: "Show" lays it plank by plank, "Hide" takes it up again; pivot at its left end.</summary>
+    internal static SheetBuilder BridgeSheet()
+    {
+        SheetBuilder sheet = new(maxWidth: (4 * (RiverStage.BridgeWidth + 2)) + 2);
+        Vector2 left = new(0f, 0.3f);
+        List<int> frames = [.. Enumerable.Range(0, 7).Select(i => sheet.Add($"bridge_{i}", RiverStage.Bridge(i / 6f), left))];
+        sheet.Animate("Show", frames, 0.08f, loop: false);
+        sheet.Animate("Hide", [.. Enumerable.Reverse(frames)], 0.08f, loop: false);
+        return sheet;
+    }
 
     /// <summary>
     /// A stage layer: one frame named after its sheet, placed by its lower-left corner, because
@@ -332,7 +399,7 @@ internal static class Program
                 frames.Add(sheet.Add($"{animations[a].Name}_{i}", drawn[a][i], soles));
             }
 
-            sheet.NewRow();
+            // The frames run on row after row, so the two skins' animations still fit one texture.
             sheet.Animate(animations[a].Name, frames, animations[a].FrameTime, animations[a].Loop);
         }
 

@@ -41,6 +41,10 @@ internal static class Program
             // The star princess's chapter.
             ("LandPrincess.wav", StarEffects.LandPrincess(), GameEffects.Rate),
             ("LeavePrincess.wav", StarEffects.LeavePrincess(), GameEffects.Rate),
+
+            // The river crossing.
+            ("Splash.wav", WaterEffects.Splash(), WaterEffects.Rate),
+            ("SwimHit.wav", WaterEffects.SwimHit(), WaterEffects.Rate),
         ];
         foreach ((string name, float[] samples, int rate) in sounds)
         {

@@ -73,6 +73,11 @@ internal static class Wayna
                 Quena(figure, HeadPoint(new Vector2(117f, 110f)), UpperPoint(FrontShoulder + pose.FrontHand));
             }
 
+            if (pose.Old && pose.FrontHand.Y > 15f)
+            {
+                Cane(figure, UpperPoint(FrontShoulder + pose.FrontHand));
+            }
+
             Arm(figure, UpperPoint(FrontShoulder), UpperPoint(FrontShoulder + pose.FrontHand), back: false, pose.Holding);
         }
 
@@ -340,8 +345,24 @@ internal static class Wayna
         figure.Detail(Shape.Capsule(end - (dir * 5f) + new Vector2(-dir.Y, dir.X) * 4f, end - (dir * 5f) - new Vector2(-dir.Y, dir.X) * 4f, 1.4f), P.Magenta, flute);
     }
 
+    /// <summary>A knobbly walking stick held at <paramref name="hand"/>, its foot on the ground a little ahead.</summary>
+    private static void Cane(Figure figure, Vector2 hand)
+    {
+        Vector2 foot = new(hand.X + 10f, Ankle + 1f);
+        figure.Part(Shape.Capsule(hand + new Vector2(0f, -10f), foot, 3.2f).Union(Shape.Circle(hand + new Vector2(-1f, -12f), 5f)), Rgba.Hex("8a5a30"));
+    }
+
     private static void Extras(Figure figure, WaynaPose pose, Func<Vector2, Vector2> head)
     {
+        // The old skin's beard hangs from the chin, white as the snow on the peaks.
+        if (pose.Old && pose.View == WaynaView.Side)
+        {
+            Vector2 chin = head(new Vector2(110f, 112f));
+            Shape beard = Shape.Ellipse(chin, new Vector2(16f, 9f))
+                .Union(Shape.Polygon([chin + new Vector2(-13f, 2f), chin + new Vector2(1f, 24f), chin + new Vector2(13f, 2f)], 4f));
+            figure.Part(beard, Rgba.Hex("f2eee8"));
+        }
+
         // Music notes rise from the flute's end and drift back as they climb.
         for (int i = 0; i < pose.Notes; i++)
         {

@@ -26,6 +26,55 @@ internal static class WaynaAnimations
         ("SwimHit", 0.08f, false, Hit(SwimPose(0))),
         ("StairsHit", 0.08f, false, Hit(ClimbPose(0))),
         ("Swim", 0.12f, true, Swim()),
+        ("OldIdle", 0.2f, true, Aged(Idle())),
+        ("OldWalk", 0.14f, true, Aged(Walk())),
+        ("OldJump", 0.11f, false, Aged(Jump())),
+        ("OldGood", 0.11f, false, Aged(Cheer())),
+        ("OldBad", 0.13f, false, Aged(Sad())),
+        ("OldBadLoop", 0.2f, true, Aged(SadSway())),
+        ("CryWalk", 0.13f, true, Crying(Walk())),
+        ("Talk", 0.12f, true, Talk()),
+        ("OldTalk", 0.14f, true, Aged(Talk())),
+    ];
+
+    /// <summary>The same poses as an old man: stooped, lower, slower to lift his feet, with beard and stick.</summary>
+    private static WaynaPose[] Aged(WaynaPose[] poses) =>
+        [.. poses.Select(p => p with { Old = true, Lean = p.Lean + 0.14f, Bob = p.Bob + 4f, HeadTilt = p.HeadTilt - 0.08f })];
+
+    /// <summary>The same poses in tears: sad eyes, a frown, the head hung and a tear on the cheek.</summary>
+    private static WaynaPose[] Crying(WaynaPose[] poses) =>
+        [.. poses.Select((p, i) => p with { Eyes = WaynaEyes.Sad, Mouth = WaynaMouth.Frown, Worry = 1f, HeadTilt = p.HeadTilt + 0.14f, Tear = i % 4 != 3 })];
+
+    /// <summary>Falling from the sky: arms flung up, knees bent, poncho and hat blown upwards; the frames flutter.</summary>
+    public static WaynaPose[] SkyFall() =>
+    [
+        .. Enumerable.Range(0, 4).Select(i =>
+        {
+            float s = MathF.Sin(i * MathF.Tau / 4f);
+            return Stand with
+            {
+                Eyes = WaynaEyes.Squeezed,
+                Mouth = WaynaMouth.Open,
+                BackHand = new(-30f + (3f * s), -26f),
+                FrontHand = new(30f - (3f * s), -28f),
+                BackFoot = new(78f, Wayna.Ankle - 14f - (3f * s)),
+                FrontFoot = new(104f, Wayna.Ankle - 10f + (3f * s)),
+                Hem = -5f,
+                Tip = 4f + s,
+                Tassel = -3f * s,
+                Bob = -4f,
+            };
+        }),
+    ];
+
+    /// <summary>The landing on a cloud: sunk into it, then up on his feet with a grin.</summary>
+    public static WaynaPose[] CloudLanding() =>
+    [
+        Stand with { Bob = 10f, Squash = new(1.06f, 0.93f), Eyes = WaynaEyes.Squeezed, Mouth = WaynaMouth.Open, BackHand = new(-26f, -8f), FrontHand = new(26f, -10f) },
+        Stand with { Bob = 6f, Squash = new(1.03f, 0.97f), Eyes = WaynaEyes.Happy, BackHand = new(-20f, 10f), FrontHand = new(20f, 8f) },
+        Stand with { Bob = 1f, Eyes = WaynaEyes.Happy, Mouth = WaynaMouth.Grin },
+        Stand with { Eyes = WaynaEyes.Happy, Mouth = WaynaMouth.Grin },
+        Stand,
     ];
 
     private static WaynaPose[] Walk()
@@ -264,6 +313,14 @@ internal static class WaynaAnimations
             ouch with { Lean = basis.Lean - (back ? 0f : 0.2f), Stars = 3, StarTurn = 1f, Splash = false, Eyes = WaynaEyes.Sad, Worry = 1f },
             basis with { Eyes = WaynaEyes.Sad, Mouth = WaynaMouth.Frown, Worry = 0.8f, Stars = 3, StarTurn = 2f },
         ];
+    }
+
+    /// <summary>Talking in a cut-scene: the standing breath with the mouth opening and closing on the syllables and a small nod.</summary>
+    private static WaynaPose[] Talk()
+    {
+        WaynaMouth[] syllables = [WaynaMouth.Open, WaynaMouth.Smile, WaynaMouth.Open, WaynaMouth.Grin, WaynaMouth.Smile, WaynaMouth.Open];
+        WaynaPose[] idle = Idle();
+        return [.. syllables.Select((m, i) => idle[i % idle.Length] with { Mouth = m, HeadTilt = (i % 2 == 0 ? -0.03f : 0.02f) })];
     }
 
     private static WaynaPose[] Idle()

@@ -108,6 +108,9 @@ internal sealed record WaynaPose
     /// <summary>Drops of water thrown up around him.</summary>
     public bool Splash { get; init; }
 
+    /// <summary>The old skin: a white beard and a walking stick in the front hand while it hangs low.</summary>
+    public bool Old { get; init; }
+
     /// <summary>Closes the front hand round something just picked up, shown as a sparkle in it.</summary>
     public bool Holding { get; init; }
 }

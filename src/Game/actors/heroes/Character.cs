@@ -329,7 +329,7 @@ public class Character : Actor
     protected virtual IEnumerator OnGoodCachanaBegin(SceneObject sender, string state)
     {
         PlaySound("GoodCachana");
-        PlayAnimation("Good");
+        PlayAnimation(AnimationFor("Good"));
         yield return Wait.Seconds(0.6f);
 
         if (CachanaPixel is { } token)
@@ -350,13 +350,13 @@ public class Character : Actor
     protected virtual IEnumerator OnBadCachanaBegin(SceneObject sender, string state)
     {
         PlaySound("BadCachana");
-        PlayAnimation("Bad");
+        PlayAnimation(AnimationFor("Bad"));
         while (Animating)
         {
             yield return null;
         }
 
-        PlayAnimation("BadLoop");
+        PlayAnimation(AnimationFor("BadLoop"));
         yield return Wait.Seconds(0.8f);
         IdleUnlessPending();
     }
@@ -444,6 +444,9 @@ public class Character : Actor
 
     /// <summary>Asks the character's own machine for a state; an unknown name changes nothing.</summary>
     protected void Request(string state) => States?.ChangeState(state);
+
+    /// <summary>The animation an answer reaction plays for a pose ("Good", "Bad", "BadLoop"); a skin may swap it.</summary>
+    protected virtual string AnimationFor(string pose) => pose;
 
     protected void PlayAnimation(string animation) => PixelAnimations?.Play(animation);
 
