@@ -156,7 +156,7 @@ public sealed class Chapter1FlowTests : IDisposable
     }
 
     [Fact]
-    public void After_the_lake_shores_last_sentence_a_gate_and_a_message_appear_and_walking_into_the_gate_rolls_the_credits()
+    public void After_the_lake_shores_last_sentence_a_gate_and_a_message_appear_and_walking_into_the_gate_opens_chapter_2()
     {
         using World world = Open("01");
         PlayBot bot = new(world, _input);
@@ -181,19 +181,18 @@ public sealed class Chapter1FlowTests : IDisposable
         List<string> opened = [];
         world.Scenes.SceneLoaded += (scene, _) => opened.Add(scene.Name);
         _input.KeyDown(KeyCode.RightArrow);
-        bot.StepUntil(() => world.Scenes.GetSceneByName("Credits") is not null && world.FindFirst<Loader>() is null, 1500, "the gate leads to the credits");
+        bot.StepUntil(() => world.Scenes.GetSceneByName("Chapter2") is not null && world.FindFirst<Loader>() is null, 1500, "the gate leads on to chapter 2");
         _input.KeyUp(KeyCode.RightArrow);
-        Assert.Equal(["Loader", "Credits"], opened);
-        Assert.NotNull(At(world, "Interface/Roll"));
+        Assert.Equal(["Loader", "Chapter2"], opened);
 
-        // The tale is over: the next game starts in the hills.
-        Assert.False(Settings.HasKey(GameProgress.InitialSceneKey));
-        Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);
-
-        // Esc in the credits goes back to the menu.
-        world.Step(2);
-        _input.Press(KeyCode.Escape);
-        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu", 600, "Esc leaves the credits for the menu");
+        // The tale goes on in the potato field, which is where the game now resumes.
+        bot.StepUntil(() => StageManager.Instance?.Current is { StageName: "10" }, 300, "the harvest field is entered");
+        Assert.Equal("10", GameProgress.InitalScene);
+        Assert.Equal("10", Settings.GetString(GameProgress.InitialSceneKey));
+        for (int n = 0; n < 6; n++)
+        {
+            Assert.Equal(0, GameProgress.CheckProgress(n));
+        }
     }
 
     [Fact]

@@ -83,7 +83,13 @@ public sealed class Chapter5Tests : IDisposable
         bot.WalkRightIntoScene("Credits");
         Assert.Equal(["Loader", "Credits"], opened);
         Assert.False(world.Settings.HasKey(GameProgress.InitialSceneKey));
+        Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);
         AssertNoMissingAnimation();
+
+        // Esc in the credits goes back to the menu.
+        world.Step(2);
+        _input.Press(KeyCode.Escape);
+        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu", 600, "Esc leaves the credits for the menu");
     }
 
     [Fact]

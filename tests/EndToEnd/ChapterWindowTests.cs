@@ -279,16 +279,16 @@ public sealed class ChapterWindowRun : IDisposable
         File.Copy(panelShot, Path.Combine(ViewFolder, "word_panel.png"), overwrite: true);
 
         // The last token flies home and the gate at the end of the shore opens with its message;
-        // the hero walks into it, the credits roll, and Esc goes back to the menu.
+        // the hero walks into it and chapter 2 opens; then the menu, for the storybook.
         SceneObject message = world.Find("Interface")!.FindChild("Chapter End")!;
         bot.StepUntil(() => CachanaGUI.Completed && message.ActiveSelf, 900, "the lake shore's three tokens are handed over and the gate opens");
         string endShot = Path.Combine(_temp, "chapter_end.png");
         Shoot(world, window, endShot);
         Rect endWord = ScreenRect(message.FindChild("Label")!.GetComponent<UILabel>()!);
-        bot.WalkRightIntoScene("Credits");
-        world.Step(30);
-        input.Press(KeyCode.Escape);
-        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Storybook") is not null, 600, "Esc leaves the credits for the menu");
+        bot.WalkRightIntoScene("Chapter2");
+        bot.StepUntil(() => StageManager.Instance?.Current is { StageName: "10" }, 300, "the harvest field is entered");
+        world.Scenes.LoadScene("Menu");
+        bot.StepUntil(() => world.Scenes.ActiveScene.Name == "Menu" && world.Find("Interface/Storybook") is not null, 600, "the menu opens");
         world.Step(10);
 
         bot.Click(UiPoint(world.Find("Interface/Storybook")!));

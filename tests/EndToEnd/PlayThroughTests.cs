@@ -113,13 +113,14 @@ public sealed class PlayThroughTests : IDisposable
             Assert.Matches(expected[i], answers[i]);
         }
 
-        // The shore's last sentence opens the way on: the gate at the end of the path rolls the
-        // credits, and the tale starts over in the hills next time.
+        // The shore's last sentence opens the way on: the gate at the end of the path leads to the
+        // potato field of chapter 2, where the game then resumes.
         bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's three tokens are handed over");
         opened.Clear();
-        bot.WalkRightIntoScene("Credits");
-        Assert.Equal(["Loader", "Credits"], opened);
-        Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);
+        bot.WalkRightIntoScene("Chapter2");
+        Assert.Equal(["Loader", "Chapter2"], opened);
+        bot.StepUntil(() => StageManager.Instance?.Current is { StageName: "10" }, 300, "the harvest field is entered");
+        Assert.Equal("10", GameProgress.InitalScene);
     }
 
     // The line's sentence field joins the stage's first sentence and the sentence within it (3 and 1 give "31").
