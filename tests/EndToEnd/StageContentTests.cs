@@ -8,7 +8,8 @@ namespace Starword.EndToEnd.Tests;
 /// <summary>
 /// Every stage of the tale, entered as a child who resumes there would enter it and played for a
 /// while with every key: the stage must open, and nothing it shows may ask a sprite sheet for an
-/// animation the sheet lacks, nor fail in a component. The stages come from the loading scene's
+/// animation the sheet lacks, name a state its figure does not have, pass over a cut-scene step,
+/// nor fail in a component. The stages come from the loading scene's
 /// map of chapters, so a new chapter is checked as soon as the game can reach it.
 /// </summary>
 [Collection(nameof(GameStaticsCollection))]
@@ -87,6 +88,8 @@ public sealed class StageContentTests : IDisposable
 
         string[] faults = [.. lines.Where(l => l.Contains("has no animation", StringComparison.Ordinal)
             || l.Contains("has no sheet", StringComparison.Ordinal)
+            || l.Contains(": no state '", StringComparison.Ordinal)
+            || l.Contains("; the step is passed over", StringComparison.Ordinal)
             || l.StartsWith("E ", StringComparison.Ordinal)
             || l.Contains("Exception", StringComparison.Ordinal))];
         Assert.True(faults.Length == 0, $"{scene} stage {stage}:\n" + string.Join("\n", faults));

@@ -61,23 +61,7 @@ public class CinematicActor : Actor
     public void Talk() => States?.ChangeState(TalkState);
 
     /// <summary>True when the actor has registered a state named <paramref name="state"/> (the built-in empty state included).</summary>
-    public bool HasState(string state)
-    {
-        if (States is null)
-        {
-            return false;
-        }
-
-        foreach (Core.StatesManager.StateControl s in States.States)
-        {
-            if (string.Equals(s.State, state, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool HasState(string state) => States?.HasState(state) ?? false;
 
     /// <inheritdoc/>
     protected override void SetupStates() => States?.AddState("Talk", OnTalkBegin, null, OnTalkEnds);

@@ -97,6 +97,20 @@ public sealed class StatesManager : Component
         }
     }
 
+    /// <summary>True when a state named <paramref name="state"/> is registered (the built-in empty state included).</summary>
+    public bool HasState(string state)
+    {
+        foreach (StateControl s in _states)
+        {
+            if (string.Equals(s.State, state, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Removes the first registration with that name; held references to it stay as they are.</summary>
     public void RemoveState(string state)
     {

@@ -46,9 +46,20 @@ public class Wayna : Character
     protected override void SetupStates()
     {
         base.SetupStates();
-        if (!string.IsNullOrEmpty(BaseState))
+        if (string.IsNullOrEmpty(BaseState))
+        {
+            return;
+        }
+
+        if (States?.HasState(BaseState) == true)
         {
             Request(BaseState);
+        }
+        else
+        {
+            // A scene naming a first state the hero does not have: he starts idle, and the scene
+            // is named so the author can mend it.
+            Log.Warn($"{SceneObject.Path}: no state '{BaseState}' is registered for the first state; the hero starts in 'Idle'.");
         }
     }
 

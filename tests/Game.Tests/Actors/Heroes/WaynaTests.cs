@@ -125,6 +125,38 @@ public sealed class WaynaTests : IDisposable
     }
 
     [Fact]
+    public void A_first_state_he_does_not_have_is_reported_once_and_he_idles()
+    {
+        _f.Floor();
+        List<string> lines = [];
+        ListSink sink = new(lines);
+        Log.AddSink(sink);
+        try
+        {
+            Wayna hero = Hero(w => w.BaseState = "Flying");
+            _f.World.Step(10);
+
+            Assert.Equal("Idle", hero.States!.State);
+            Assert.Single(lines, l => l.Contains("no state 'Flying'", StringComparison.Ordinal) && l.Contains(hero.SceneObject.Path, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    [Fact]
     public void Without_a_first_state_he_starts_idling_with_the_special_figure_hidden()
     {
         _f.Floor();
