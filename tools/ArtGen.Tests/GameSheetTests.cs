@@ -36,8 +36,8 @@ public sealed class GameSheetTests(GeneratedArt art) : IClassFixture<GeneratedAr
                 ("word_ui", ["word_panel", "option_slot", "option_select", "word_mask", "tab", "tab0", "tab1", "tab2", "tab3", "score_icon"], []),
                 ("bubbles", ["bubble_small", "bubble_big"], []),
                 ("vizcacha", ["Idle_0", "Walk_0", "Die_0"], ["Idle", "Walk", "Die"]),
-                ("storybook", ["1a", "2a", "1a_grey", "2a_grey"], []),
-                ("storybook_grey", ["1a", "2a"], []),
+                ("storybook", ["1a", "2a", "3a", "11a", "1a_grey", "2a_grey", "3a_grey", "11a_grey"], []),
+                ("storybook_grey", ["1a", "2a", "3a", "11a"], []),
                 ("title", ["logo", "menu_panel"], []),
             ];
             foreach (string which in new[] { "fresh", "committed" })

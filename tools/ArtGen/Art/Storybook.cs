@@ -8,7 +8,8 @@ namespace Starword.Tools.ArtGen.Art;
 
 /// <summary>
 /// The storybook's pictures, one per page, each a small scene in a wooden frame: Wayna at dawn
-/// with his llama among the potato hills, and Wayna meeting the star on the lake shore at dusk.
+/// with his llama among the potato hills, Wayna meeting the star on the lake shore at dusk, and
+/// for every later stage the stage itself as the child plays it, with its player.
 /// Every picture also comes faded to grey and lighter, for the pages of chapters not reached yet,
 /// so the book shows what is to come without giving its colours away.
 /// </summary>
@@ -31,12 +32,17 @@ internal static class Storybook
     public static SheetBuilder Build()
     {
         SheetBuilder sheet = new(maxWidth: (2 * (Width + 2)) + 2);
-        Canvas dawn = Framed(Dawn());
-        Canvas lake = Framed(Lake());
-        sheet.Add("1a", dawn, Centre);
-        sheet.Add("2a", lake, Centre);
-        sheet.Add("1a_grey", Greyed(dawn), Centre);
-        sheet.Add("2a_grey", Greyed(lake), Centre);
+        Canvas[] pages = Pages();
+        for (int i = 0; i < pages.Length; i++)
+        {
+            sheet.Add($"{i + 1}a", pages[i], Centre);
+        }
+
+        for (int i = 0; i < pages.Length; i++)
+        {
+            sheet.Add($"{i + 1}a_grey", Greyed(pages[i]), Centre);
+        }
+
         return sheet;
     }
 
@@ -47,9 +53,49 @@ internal static class Storybook
     public static SheetBuilder BuildGrey()
     {
         SheetBuilder sheet = new(maxWidth: (2 * (Width + 2)) + 2);
-        sheet.Add("1a", Greyed(Framed(Dawn())), Centre);
-        sheet.Add("2a", Greyed(Framed(Lake())), Centre);
+        Canvas[] pages = Pages();
+        for (int i = 0; i < pages.Length; i++)
+        {
+            sheet.Add($"{i + 1}a", Greyed(pages[i]), Centre);
+        }
+
         return sheet;
+    }
+
+    // Where the figures stand in a stage's view: the walking strip is 124 px above the bottom.
+    private const float StripTop = 720f - 124f;
+
+    /// <summary>
+    /// Every page in book order, one per stage: the two of chapter 1 drawn as pictures of their own,
+    /// the later ones made from their stage's layers with the stage's player stood in it.
+    /// </summary>
+    private static Canvas[] Pages()
+    {
+        Canvas wayna = Wayna.Draw(Standing);
+        Vector2 waynaFeet = new(Wayna.FrameWidth / 2f, Wayna.Ground);
+        Canvas swimmer = Wayna.Draw(WaynaAnimations.All.First(a => a.Name == "Swim").Poses[0]);
+        Canvas star = StarGirl.Glow(StarPose.Rest);
+        star.Draw(StarGirl.Draw(StarPose.Rest), 0, 0);
+        Vector2 starFeet = new(StarGirl.FrameWidth / 2f, StarGirl.Ground);
+        Canvas llama = Llama.Draw(Llama.Idle[0], Standing);
+        Vector2 llamaFeet = new(Llama.FrameWidth / 2f, Llama.Ground);
+        Canvas condor = Condor.Draw(new CondorPose(Wings: 0.4f));
+        condor.Draw(CondorRider.Draw(Standing, 0f, llama: true), 0, 0);
+        Vector2 condorKeel = new(Condor.FrameWidth / 2f, Condor.Keel);
+        return
+        [
+            Framed(Dawn()),
+            Framed(Lake()),
+            Framed(FromStage([HarvestField.DaySky(), HillsStage.Far(), HarvestField.HarvestGround()], 700f, (wayna, waynaFeet, new Vector2(560f, StripTop)))),
+            Framed(FromStage([HarvestField.DuskSky(), HillsStage.Near(), HarvestField.RobbedGround()], 900f, (wayna, waynaFeet, new Vector2(620f, StripTop)))),
+            Framed(FromStage([StarStages.FieldSky(), StarStages.FieldGround()], 600f, (wayna, waynaFeet, new Vector2(520f, StripTop)), (star, starFeet, new Vector2(720f, StripTop)))),
+            Framed(FromStage([StarStages.CloudSky(), StarStages.CloudGround()], 400f, (star, starFeet, new Vector2(640f, StripTop)))),
+            Framed(FromStage([StarStages.StairsSky(), StarStages.Stairs()], 0f, (star, starFeet, new Vector2(560f, StripTop)))),
+            Framed(FromStage([RiverStage.Sky(), RiverStage.Far(), RiverStage.Ground()], 300f, (swimmer, waynaFeet, new Vector2(420f, StripTop - 20f)))),
+            Framed(FromStage([SkyStage.Sky(), SkyStage.Far(), SkyStage.Ground()], 500f, (wayna, waynaFeet, new Vector2(600f, StripTop)))),
+            Framed(FromStage([RideStages.PunaSky(), RideStages.PunaFar(), RideStages.PunaGround()], 600f, (llama, llamaFeet, new Vector2(600f, StripTop)))),
+            Framed(FromStage([RideStages.PeaksSky(), RideStages.PeaksFar(), RideStages.PeaksNear()], 600f, (condor, condorKeel, new Vector2(620f, 720f - 275f)))),
+        ];
     }
 
     /// <summary>The grey of a colour as the eye weighs it, lifted towards white; alpha is kept.</summary>
@@ -101,14 +147,27 @@ internal static class Storybook
         }
 
         float scale = ScreenHeight / (float)PictureHeight;
+        float cropWidth = PictureWidth * scale;
+        float cropLeft = (ScreenWidth - cropWidth) / 2f;
+        Canvas picture = view.Reduced(cropLeft, 0f, cropWidth, ScreenHeight, PictureWidth, PictureHeight);
+
+        // The figures are the page's subject: drawn larger than the scenery's scale, as chapter 1's
+        // pictures draw them, each standing where its feet were placed in the view.
+        float figureScale = scale / FigureEnlargement;
         foreach ((Canvas frame, Vector2 feet, Vector2 at) in figures)
         {
-            view.Draw(frame, (int)(at.X - feet.X), (int)(at.Y - feet.Y));
+            int w = (int)MathF.Round(frame.Width / figureScale);
+            int h = (int)MathF.Round(frame.Height / figureScale);
+            Canvas small = frame.Reduced(0f, 0f, frame.Width, frame.Height, w, h);
+            Vector2 spot = new((at.X - cropLeft) / scale, at.Y / scale);
+            picture.Draw(small, (int)(spot.X - (feet.X / figureScale)), (int)(spot.Y - (feet.Y / figureScale)));
         }
 
-        float cropWidth = PictureWidth * scale;
-        return view.Reduced((ScreenWidth - cropWidth) / 2f, 0f, cropWidth, ScreenHeight, PictureWidth, PictureHeight);
+        return picture;
     }
+
+    /// <summary>How much larger than the scenery the figures of a stage's page are drawn.</summary>
+    private const float FigureEnlargement = 1.7f;
 
     /// <summary>A picture laid in a rounded wooden frame with maize studs in its corners.</summary>
     private static Canvas Framed(Canvas picture)
