@@ -7,6 +7,7 @@ using Starword.App;
 using Starword.Engine;
 using Starword.Engine.UI;
 using Starword.Game.Core;
+using Starword.Game.Story;
 using Starword.Game.Toolkit;
 
 namespace Starword.EndToEnd.Tests;
@@ -264,9 +265,26 @@ public sealed class StartFlowTests : IDisposable
         Assert.Equal("", story.Text);
         Assert.False(chapter.Enabled);
         Assert.True(book.FindChild("Prev")!.ActiveSelf);
+        Assert.True(book.FindChild("Next")!.ActiveSelf);
+
+        // The later chapters follow, page by page, to the condor's, the last.
+        Storybook pages = book.GetComponent<Storybook>()!;
+        for (int page = 2; page < pages.Order.Length; page++)
+        {
+            Click(world, NextPage);
+            Assert.Equal("", story.Text);
+        }
+
+        Assert.Equal(pages.Order.Length - 1, pages.OrderIndex);
+        Assert.Equal("41", pages.Order[^1].StageName);
         Assert.False(book.FindChild("Next")!.ActiveSelf);
-        Click(world, PreviousPage);
+        for (int page = pages.Order.Length - 1; page > 0; page--)
+        {
+            Click(world, PreviousPage);
+        }
+
         Assert.StartsWith(first, story.Text, StringComparison.Ordinal);
+        Assert.False(book.FindChild("Prev")!.ActiveSelf);
         Assert.True(chapter.Enabled);
 
         Click(world, CloseBook);

@@ -48,6 +48,7 @@ internal static class GameStatics
             PauseButton.EndGame = false;
         });
         RunScope.Register(typeof(Star), static () => Star.LightStrenght = 1f);
+        RunScope.Register(typeof(Loader), static () => Loader.Level = "");
         RunScope.Register(typeof(FieldStar), FieldStar.ResetStatics);
         RunScope.Register(typeof(ExtendedInput), static () => ExtendedInput.KeyStatus.Clear());
 
