@@ -20,6 +20,13 @@ if (args.Length > 0 && args[0] == "frames")
     return 0;
 }
 
+// "allocs SCENE STAGE [FRAMES]" names the types a stage's steady play allocates.
+if (args.Length > 0 && args[0] == "allocs")
+{
+    Log.MinimumLevel = LogLevel.Warning;
+    return AllocationSampler.Run(args[1..]);
+}
+
 // "render" opens the real window (run under xvfb-run) and compares engine and bare raylib frames.
 if (args.Length > 0 && args[0] == "render")
 {

@@ -65,6 +65,8 @@ internal static class StageWorlds
     /// </summary>
     public static World Played(string scene, string stage)
     {
+        // The scene file names game components, which the loader finds among loaded assemblies.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Stage).Module.ModuleHandle);
         RunScope.BeginRun();
         HeadlessBackend backend = new();
         string data = Directory.CreateTempSubdirectory("starword-bench-").FullName;

@@ -595,8 +595,10 @@ public sealed class ClipPlayer : Component
         {
             AnimationEvent e = events[i];
             found.Clear();
-            foreach (Component c in SceneObject.Components)
+            IReadOnlyList<Component> components = SceneObject.Components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                Component c = components[ci];
                 if (!c.IsDestroyed && EventInvokers.For(c.GetType(), e.FunctionName, e.Argument) is { } invoke)
                 {
                     found.Add(new EventCall(c, invoke));

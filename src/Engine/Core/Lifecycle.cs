@@ -171,8 +171,10 @@ internal sealed class Lifecycle(World world)
             DestroyNow(obj.Transform.GetChild(i).SceneObject);
         }
 
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             _world.Routines.StopAllOf(c);
             if (c.IsEnableCalled)
             {
@@ -180,8 +182,9 @@ internal sealed class Lifecycle(World world)
             }
         }
 
-        foreach (Component c in obj.Components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             c.IsDestroyed = true;
             if (c.IsAwake)
             {

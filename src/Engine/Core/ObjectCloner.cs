@@ -49,8 +49,10 @@ public static class ObjectCloner
         parent?.Transform.AddChildRaw(dst.Transform);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
-        foreach (Component c in src.Components)
+        IReadOnlyList<Component> sourceComponents = src.Components;
+        for (int ci = 0; ci < sourceComponents.Count; ci++)
         {
+            Component c = sourceComponents[ci];
             if (c.IsDestroyed)
             {
                 continue;

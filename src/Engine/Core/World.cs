@@ -524,8 +524,10 @@ public sealed class World : IDisposable
                 continue;
             }
 
-            foreach (Component c in o.Components)
+            IReadOnlyList<Component> components = o.Components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                Component c = components[ci];
                 if (c.Enabled && !c.IsDestroyed)
                 {
                     _hierarchyBuffer.Add(c);

@@ -72,6 +72,9 @@ public class ThrowManager : Component
         States.ChangeState("Throw");
     }
 
+    // Falling things that have left the stage, by the template they were copied from.
+    private readonly Dictionary<SceneObject, Stack<FallingObject>> _spare = [];
+
     private IEnumerator OnThrowBegin(SceneObject sender, string state)
     {
         while (true)
@@ -86,7 +89,7 @@ public class ThrowManager : Component
                 SceneObject? template = ThrowObjects[Chance.Next(ThrowObjects.Count)];
                 if (template is not null)
                 {
-                    SceneObject.Instantiate(template, DropPoint(), Transform.Parent);
+                    Throw(template, DropPoint());
                 }
             }
 
@@ -116,6 +119,37 @@ public class ThrowManager : Component
         {
             dialog.GCamera = CurrentStage.StageCamera;
             dialog.SetText(text);
+        }
+    }
+
+    /// <summary>
+    /// Drops a copy of <paramref name="template"/> at <paramref name="at"/>. A falling thing that has
+    /// left the stage waits, switched off, to be dropped again: the thrower keeps dropping for as
+    /// long as the stage lasts, and making a fresh copy each time would leave the collector a steady
+    /// trickle of work in the middle of play. Things of other kinds are copied each time.
+    /// </summary>
+    private void Throw(SceneObject template, Vector3 at)
+    {
+        if (!_spare.TryGetValue(template, out Stack<FallingObject>? spare))
+        {
+            spare = new Stack<FallingObject>();
+            _spare[template] = spare;
+        }
+
+        while (spare.TryPop(out FallingObject? reused))
+        {
+            if (!reused.IsDestroyed)
+            {
+                reused.Transform.Position = at;
+                reused.SceneObject.SetActive(true);
+                return;
+            }
+        }
+
+        SceneObject copy = SceneObject.Instantiate(template, at, Transform.Parent);
+        if (copy.GetComponent<FallingObject>() is { } falling)
+        {
+            falling.Left = () => spare.Push(falling);
         }
     }
 

@@ -22,6 +22,13 @@ public class FallingObject : Component
     /// <summary>Speed factor applied to <see cref="Direction"/>, per second.</summary>
     public float Speed;
 
+    /// <summary>
+    /// Called instead of destroying the object once it has left the stage, when its thrower keeps
+    /// it to drop again; the object is then switched off first.
+    /// </summary>
+    [NotSerialized]
+    public Action? Left;
+
     /// <inheritdoc/>
     protected override void Update()
     {
@@ -35,7 +42,15 @@ public class FallingObject : Component
         Vector3 local = Transform.LocalPosition;
         if (local.Y < -size.Y || local.X < -size.X)
         {
-            SceneObject.Destroy(SceneObject);
+            if (Left is { } left)
+            {
+                SceneObject.SetActive(false);
+                left();
+            }
+            else
+            {
+                SceneObject.Destroy(SceneObject);
+            }
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class ThrowManagerTests : IDisposable
     private List<FallingObject> Rocks() => [.. _area.GetComponentsInChildren<FallingObject>()];
 
     /// <summary>A thrower with a 400 × 100 drop area at (200, 300) inside the area, over a stage of <paramref name="type"/> at sentence 0.</summary>
-    private ThrowManager Thrower(StageType type, double draw, bool withRock = true)
+    private ThrowManager Thrower(StageType type, double draw, bool withRock = true, bool rockFalls = false)
     {
         SceneObject stageObject = _f.Scene.Root("Stage");
         stageObject.SetActive(false);
@@ -44,7 +44,17 @@ public sealed class ThrowManagerTests : IDisposable
         dialog.Text = text.AddComponent<UILabel>();
 
         SceneObject rock = SceneObject.CreateDetached("Rock");
-        rock.AddComponent<FallingObject>();
+        FallingObject falling = rock.AddComponent<FallingObject>();
+        if (rockFalls)
+        {
+            // Down and out of the area within a few frames of each drop.
+            SpriteAnimator art = rock.AddComponent<SpriteAnimator>();
+            art.Sheet = Pickups.PropSheet.Sheet;
+            art.DefaultAnimation = "Idle";
+            falling.Sprite = art;
+            falling.Direction = new Vector3(0f, 1f, 0f);
+            falling.Speed = 600f;
+        }
 
         var obj = new SceneObject("Thrower");
         obj.SetActive(false);
@@ -126,6 +136,27 @@ public sealed class ThrowManagerTests : IDisposable
             Assert.InRange(r.Transform.Position.Y, centre.Y - 50f, centre.Y + 50f);
         });
         Assert.Empty(Dropped());
+    }
+
+    [Fact]
+    public void Things_that_have_fallen_out_are_dropped_again_rather_than_copied_anew()
+    {
+        Thrower(StageType.Normal, draw: 0.9, rockFalls: true);
+        int drops = 0;
+        bool wasUp = false;
+        HashSet<FallingObject> seen = [];
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            _f.World.Step();
+            List<FallingObject> up = Rocks();
+            seen.UnionWith(up);
+            drops += up.Count > 0 && !wasUp ? 1 : 0;
+            wasUp = up.Count > 0;
+        }
+
+        // About a drop every 1.8 s, each out of the area long before the next: one copy serves all.
+        Assert.InRange(drops, 8, 14);
+        Assert.Single(seen);
     }
 
     [Theory]

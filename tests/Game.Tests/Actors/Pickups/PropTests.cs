@@ -55,6 +55,25 @@ public sealed class PropTests : IDisposable
     }
 
     [Fact]
+    public void A_falling_object_its_thrower_keeps_is_switched_off_and_handed_back_instead_of_destroyed()
+    {
+        FallingObject rock = Falling(new Vector3(1f, 0f, 0f), withSprite: true);
+        int handedBack = 0;
+        rock.Left = () => handedBack++;
+        _f.Scene.StepUntil(() => !rock.SceneObject.ActiveSelf, limit: 200);
+        _f.World.Step(2);
+
+        Assert.Equal(1, handedBack);
+        Assert.False(rock.SceneObject.IsDestroyed);
+
+        // Dropped again, it travels and comes back once more.
+        rock.Transform.LocalPosition = Vector3.Zero;
+        rock.SceneObject.SetActive(true);
+        _f.Scene.StepUntil(() => !rock.SceneObject.ActiveSelf, limit: 200);
+        Assert.Equal(2, handedBack);
+    }
+
+    [Fact]
     public void A_falling_object_without_a_sprite_is_never_destroyed_by_its_travel()
     {
         FallingObject rock = Falling(new Vector3(1f, 1f, 0f), withSprite: false);

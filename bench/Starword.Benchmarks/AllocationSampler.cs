@@ -1,0 +1,63 @@
+using System.Diagnostics.Tracing;
+using Starword.Engine;
+
+namespace Starword.Benchmarks;
+
+/// <summary>
+/// Which types a stage's steady play allocates: the runtime reports a sample about every 100 KB
+/// allocated, with the type that crossed the mark; over enough frames the samples name the
+/// allocations that matter. Usage: -- allocs SCENE STAGE [FRAMES]
+/// </summary>
+internal sealed class AllocationSampler : EventListener
+{
+    private const EventKeywords GcKeyword = (EventKeywords)0x1;
+    private readonly Dictionary<string, int> _samples = [];
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: allocs SCENE STAGE [FRAMES]");
+            return 2;
+        }
+
+        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
+        using World world = StageWorlds.Played(args[0], args[1]);
+        world.MakeCurrent();
+        using AllocationSampler sampler = new();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{args[0]} stage {args[1]}: {(double)bytes / frames:F1} bytes/frame over {frames} frames; samples by type:");
+        lock (sampler._samples)
+        {
+            foreach ((string type, int n) in sampler._samples.OrderByDescending(p => p.Value))
+            {
+                Console.WriteLine($"  {n,5}  {type}");
+            }
+        }
+
+        return 0;
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is not null && e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) && e.Payload is { } payload)
+        {
+            int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            string type = i >= 0 ? payload[i]?.ToString() ?? "?" : "?";
+            lock (_samples)
+            {
+                _samples[type] = _samples.GetValueOrDefault(type) + 1;
+            }
+        }
+    }
+}
