@@ -70,6 +70,14 @@ public class CinematicStar : CinematicActor
         m.AddState("PickupSeed", OnPickupSeedBegin, OnPickupSeedUpdate, null);
         m.AddState("PlantSeed", OnPlantSeedBegin, null, null);
         m.AddState("SanctuaryWalk", OnSanctuaryWalkBegin, OnSanctuaryWalkUpdate, null);
+        if (NotSpawn && !m.HasState(StartState))
+        {
+            // A scene naming a first state she does not have: she stays as she stands, and the
+            // scene is named so the author can mend it.
+            Log.Warn($"{SceneObject.Path}: no state '{StartState}' is registered for the first state; the star stays still.");
+            return;
+        }
+
         m.ChangeState(NotSpawn ? StartState : "Spawn");
     }
 

@@ -294,6 +294,38 @@ public sealed class CinematicActorTests : IDisposable
     }
 
     [Fact]
+    public void A_first_state_the_star_does_not_have_is_reported_and_she_stays_as_she_stands()
+    {
+        List<string> lines = [];
+        LineSink sink = new(lines);
+        Log.AddSink(sink);
+        try
+        {
+            CinematicStar star = Star("Star", awake: false, s => s.StartState = "Flying");
+            _f.Wake(star);
+            _f.World.Step(3);
+
+            Assert.Equal(StatesManager.EmptyStateName, star.States!.State);
+            Assert.Single(lines, l => l.Contains("no state 'Flying'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private sealed class LineSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    [Fact]
     public void The_flowers_of_a_line_come_every_delay_and_the_next_line_a_frame_after_the_last_delay_then_the_bridge()
     {
         List<List<SceneObject>> lines = [Flowers("A", 3), Flowers("B", 3)];
