@@ -69,8 +69,11 @@ public sealed class Chapter4Tests : IDisposable
         river.SwimToHeight(80f, 20f);
         river.Hold(KeyCode.RightArrow, () => bridge.isShow, 900, "the swimmer reaches the bridge and it is laid");
         Assert.Equal("Show", bridge.BridgeSprite!.CurrentAnimation);
-        river.Bot.WalkRightInto("31");
+        river.Bot.WalkRightInto("C4W");
         Assert.Equal(1f, UILifePanel.Instance!.LifeSlider!.Value);
+
+        // Across the river Wiracocha wakes and gives his word; his cut-scene leads on to the sky.
+        river.Bot.StepUntil(() => StageManager.Instance!.Current!.StageName == "31", 90 * 60, "Wiracocha's cut-scene ends in the sky");
 
         // The sky: Wayna drops in with the sky-fall figure, lands on the cloud road and idles.
         stage = StageManager.Instance!.Current!;

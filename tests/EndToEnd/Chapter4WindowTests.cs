@@ -62,7 +62,8 @@ public sealed class Chapter4WindowTests : IDisposable
         AssertOnScreen(camera, bridge.Transform.Position, "the bridge");
         Shoot(world, window, "stage30_bridge.png");
 
-        river.Bot.WalkRightInto("31");
+        river.Bot.WalkRightInto("C4W");
+        river.Bot.StepUntil(() => StageManager.Instance!.Current!.StageName == "31", 90 * 60, "Wiracocha's cut-scene ends in the sky");
         Wayna wayna = Assert.IsType<Wayna>(StageManager.Instance!.Current!.Character);
         river.Bot.StepUntil(() => wayna.States!.State == "Fall" && wayna.Transform.Position.Y < 2000f + 420f, 300, "Wayna is halfway down from the sky");
         AssertOnScreen(camera, wayna.Transform.Position + new Vector3(0f, 76f, 0f), "Wayna falling");

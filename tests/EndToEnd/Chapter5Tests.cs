@@ -9,7 +9,7 @@ namespace Starword.EndToEnd.Tests;
 /// <summary>
 /// The rides chapter played headless by keys alone: on the puna the hero climbs on the llama and
 /// it spits the carriers down; over the peaks the condor gathers the words that the thrower drops,
-/// lets the llama go with the last sentence and flies into the gate that rolls the credits.
+/// lets the llama go with the last sentence and flies into the gate that leads to the tale's end.
 /// </summary>
 [Collection(nameof(GameStaticsCollection))]
 public sealed class Chapter5Tests : IDisposable
@@ -58,7 +58,7 @@ public sealed class Chapter5Tests : IDisposable
     }
 
     [Fact]
-    public void The_condor_gathers_the_dropped_words_lets_the_llama_go_with_the_last_and_flies_into_the_credits()
+    public void The_condor_gathers_the_dropped_words_lets_the_llama_go_and_the_tale_ends_in_the_credits()
     {
         using World world = Open("41");
         PlayBot bot = new(world, _input);
@@ -80,7 +80,14 @@ public sealed class Chapter5Tests : IDisposable
 
         List<string> opened = [];
         world.Scenes.SceneLoaded += (scene, _) => opened.Add(scene.Name);
-        bot.WalkRightIntoScene("Credits");
+        // The gate leads into the tale's last cut-scenes, played through to the condor's last
+        // flight, whose score menu gives way to the credits.
+        bot.WalkRightInto("C5O");
+        List<string> entered = ["C5O"];
+        StageManager.StageChange += s => entered.Add(s.StageName);
+        bot.StepUntil(() => StageManager.Instance?.Current?.StageName == "C5E", 300 * 60, "the cut-scenes reach the last flight");
+        Assert.Equal(["C5O", "C5S", "C5F", "C5E"], entered);
+        bot.StepUntil(() => world.Scenes.GetSceneByName("Credits") is not null && world.FindFirst<Loader>() is null, 30 * 60, "the credits open after the score menu", yieldEachFrame: true);
         Assert.Equal(["Loader", "Credits"], opened);
         Assert.False(world.Settings.HasKey(GameProgress.InitialSceneKey));
         Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);

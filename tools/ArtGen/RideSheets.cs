@@ -59,12 +59,15 @@ internal static class RideSheets
         return sheet;
     }
 
-    /// <summary>The condor: "Fly" (flapping), "Idle" (gliding) and "Eat" (dipping its head, once).</summary>
+    /// <summary>
+    /// The condor: "Fly" (flapping), "Idle" (gliding), "Eat" (dipping its head, once), and for the
+    /// cut-scenes "Turn" (looking round at the hero, once) and "Talk".
+    /// </summary>
     internal static SheetBuilder CondorSheet()
     {
         SheetBuilder sheet = new(maxWidth: (5 * (Condor.FrameWidth + 2)) + 2);
         Vector2 keel = new(0.5f, 1f - (Condor.Keel / Condor.FrameHeight));
-        foreach ((string name, float time, bool loop, IReadOnlyList<CondorPose> poses) in new[] { ("Fly", 0.14f, true, Condor.Fly), ("Idle", 0.25f, true, Condor.Idle), ("Eat", 0.16f, false, Condor.Eat) })
+        foreach ((string name, float time, bool loop, IReadOnlyList<CondorPose> poses) in new[] { ("Fly", 0.14f, true, Condor.Fly), ("Idle", 0.25f, true, Condor.Idle), ("Eat", 0.16f, false, Condor.Eat), ("Turn", 0.12f, false, Condor.Turn), ("Talk", 0.15f, true, Condor.Talk) })
         {
             List<int> frames = [];
             for (int i = 0; i < poses.Count; i++)

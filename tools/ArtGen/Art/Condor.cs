@@ -4,8 +4,12 @@ using P = Starword.Tools.ArtGen.Art.Palette;
 
 namespace Starword.Tools.ArtGen.Art;
 
-/// <summary>One frame of the condor: how high its wings are (1 up, 0 level, -1 down), a bob and the head's dip to eat.</summary>
-internal readonly record struct CondorPose(float Wings = 0f, float Bob = 0f, float Dip = 0f, bool Beak = false);
+/// <summary>
+/// One frame of the condor: how high its wings are (1 up, 0 level, -1 down), a bob, the head's dip
+/// to eat (negative lifts it), the open beak, and which way it faces (1 right, -1 left; values
+/// between foreshorten it as it turns round).
+/// </summary>
+internal readonly record struct CondorPose(float Wings = 0f, float Bob = 0f, float Dip = 0f, bool Beak = false, float Face = 1f);
 
 /// <summary>
 /// The great Andean condor, Mallku: black plumage, the white collar round its neck, broad silver
@@ -37,26 +41,48 @@ internal static class Condor
 
     public static IReadOnlyList<CondorPose> Eat { get; } = [new(0.1f, 0f, 0.3f), new(0.1f, 1f, 0.6f, true), new(0.1f, 2f, 0.6f), new(0.1f, 1f, 0.6f, true), new(0.1f, 0f, 0.3f)];
 
+    /// <summary>
+    /// "Turn", once: the condor turns round to look back over its shoulder at whoever is behind it,
+    /// holds the look and turns forward again.
+    /// </summary>
+    public static IReadOnlyList<CondorPose> Turn { get; } =
+    [
+        new(0.1f), new(0.15f, 1f, 0f, false, 0.55f), new(0.2f, 2f, -0.1f, false, 0.1f), new(0.2f, 2f, -0.2f, false, -0.5f),
+        new(0.15f, 1f, -0.25f, false, -1f), new(0.1f, 0f, -0.25f, false, -1f), new(0.1f, 1f, -0.2f, false, -1f),
+        new(0.2f, 2f, -0.1f, false, -0.5f), new(0.2f, 2f, 0f, false, 0.1f), new(0.15f, 1f, 0f, false, 0.55f), new(0.1f),
+    ];
+
+    /// <summary>"Talk", looping: head lifted, the beak opening and shutting, the wings stirring.</summary>
+    public static IReadOnlyList<CondorPose> Talk { get; } =
+        [new(0.1f, 0f, -0.15f), new(0.15f, 1f, -0.25f, true), new(0.1f, 2f, -0.2f), new(0.05f, 1f, -0.3f, true)];
+
     public static Canvas Draw(CondorPose pose)
     {
         Canvas canvas = new(FrameWidth, FrameHeight);
         Vector2 keel = new(FrameWidth / 2f, Keel - pose.Bob);
-        Vector2 O(float x, float y) => keel + new Vector2(x, -y);
+
+        // Facing left mirrors every point about the keel; on the way round the figure is drawn
+        // narrower, as seen end on, and its turns of head and wing go the other way.
+        float face = Math.Clamp(pose.Face, -1f, 1f);
+        float side = face < 0f ? -1f : 1f;
+        float narrow = MathF.Max(MathF.Abs(face), 0.3f);
+        Vector2 O(float x, float y) => keel + new Vector2(x * face, -y);
+        Vector2 R(float rx, float ry) => new(rx * narrow, ry);
         Figure f = new();
 
         // The far wing first, darker, then the tail fan and the body.
-        Wing(f, O(10f, 80f), pose.Wings, far: true);
+        Wing(f, O(10f, 80f), pose.Wings, face, far: true);
         f.Part(Shape.Polygon([O(-70f, 70f), O(-150f, 86f), O(-152f, 60f), O(-70f, 46f)], 6f), Plume);
-        Shape body = Shape.Ellipse(O(0f, 62f), new Vector2(92f, 44f));
+        Shape body = Shape.Ellipse(O(0f, 62f), R(92f, 44f));
         f.Part(body, Paint.Radial(O(0f, 90f), 100f, PlumeLight, Plume));
 
         // The neck, the white collar and the bare head with its comb, dipping when it eats.
         Vector2 neck = O(80f, 74f);
-        Shape Dip(Shape s) => s.Rotate(pose.Dip, neck);
+        Shape Dip(Shape s) => s.Rotate(pose.Dip * side, neck);
         f.Part(Dip(Shape.Capsule(neck, O(118f, 96f), 13f)), Head);
-        f.Part(Shape.Ellipse(O(80f, 80f), new Vector2(16f, 24f)).Rotate(0.5f, O(80f, 80f)), P.CondorWhite);
+        f.Part(Shape.Ellipse(O(80f, 80f), R(16f, 24f)).Rotate(0.5f * side, O(80f, 80f)), P.CondorWhite);
         Shape head = Dip(Shape.Circle(O(126f, 102f), 17f));
-        f.Part(Dip(Shape.Ellipse(O(122f, 122f), new Vector2(12f, 7f))), Comb);
+        f.Part(Dip(Shape.Ellipse(O(122f, 122f), R(12f, 7f))), Comb);
         f.Part(head, Head);
         Shape beak = Dip(Shape.Polygon([O(136f, 110f), O(160f, 100f), O(156f, 88f), O(138f, 94f)], 3f));
         f.Part(beak, Beak);
@@ -69,8 +95,8 @@ internal static class Condor
         f.Detail(Dip(Shape.Circle(O(131f, 107.5f), 1.3f)), P.White);
 
         // Feet tucked under the body, and the near wing over it all.
-        f.Part(Shape.Ellipse(O(10f, 14f), new Vector2(16f, 8f)), Comb);
-        Wing(f, O(30f, 84f), pose.Wings, far: false);
+        f.Part(Shape.Ellipse(O(10f, 14f), R(16f, 8f)), Comb);
+        Wing(f, O(30f, 84f), pose.Wings, face, far: false);
         f.Draw(canvas, P.Ink, 4f, 2f);
         return canvas;
     }
@@ -79,10 +105,15 @@ internal static class Condor
     /// A wing from its shoulder: a broad arm with the silver band, ending in five fingered feathers,
     /// raised or lowered about the shoulder.
     /// </summary>
-    private static void Wing(Figure f, Vector2 shoulder, float lift, bool far)
+    private static void Wing(Figure f, Vector2 shoulder, float lift, float face, bool far)
     {
         float angle = lift * 0.9f;
-        Vector2 V(float x, float y) => shoulder + Vector2.Transform(new Vector2(x, -y) * 0.8f, Matrix3x2.CreateRotation(angle));
+        Vector2 V(float x, float y)
+        {
+            Vector2 v = Vector2.Transform(new Vector2(x, -y) * 0.8f, Matrix3x2.CreateRotation(angle));
+            return shoulder + new Vector2(v.X * face, v.Y);
+        }
+
         Rgba plume = far ? Plume : PlumeLight.Mix(Plume, 0.5f);
         Shape arm = Shape.Polygon([V(-30f, 10f), V(-150f, 26f), V(-170f, -6f), V(-20f, -30f)], 10f);
         f.Part(arm, plume);
