@@ -193,12 +193,15 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         for (int throws = 0; !carrier.SceneObject.IsDestroyed && carrier.States!.State != "Die"; throws++)
         {
             Assert.True(throws < 20, $"{carrier.SceneObject.Path} still stands after {throws} throws");
-            float spot = carrier.Transform.Position.X - 300f;
-
-            // Arriving from the right would leave him facing away; he comes back from the left.
-            if (hero.Transform.Position.X > spot)
+            // He throws from the side he stands on: walking past a creature to its other side would
+            // run him into it. Arriving at the spot from beyond it would leave him facing away, so
+            // he steps a little further and comes back.
+            float at = carrier.Transform.Position.X;
+            bool fromLeft = hero.Transform.Position.X < at;
+            float spot = fromLeft ? at - 300f : at + 300f;
+            if (fromLeft ? hero.Transform.Position.X > spot : hero.Transform.Position.X < spot)
             {
-                WalkTo(hero, spot - 80f, 30f);
+                WalkTo(hero, fromLeft ? spot - 80f : spot + 80f, 30f);
             }
 
             WalkTo(hero, spot, 30f);

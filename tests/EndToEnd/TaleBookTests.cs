@@ -47,8 +47,10 @@ public sealed class TaleBookTests : IDisposable
             Assert.True(loader.Chapters.Any(c => c.Stages.Contains(page.StageName)), $"no chapter scene holds page {i + 1}'s stage {page.StageName}");
         }
 
-        // Every playable stage of every chapter has its page.
-        string[] stages = [.. loader.Chapters.SelectMany(c => c.Stages)];
+        // Every playable stage of every chapter has its page; cut-scene stages, named with a
+        // letter ("C4W"), tell the tale between them and have none.
+        string[] stages = [.. loader.Chapters.SelectMany(c => c.Stages).Where(s => s.All(char.IsAsciiDigit))];
+        Assert.Contains("41", stages);
         Assert.Subset(stages.ToHashSet(), book.Order.Select(p => p.StageName).ToHashSet());
     }
 
