@@ -1,5 +1,7 @@
+using System.Numerics;
 using Starword.Engine;
 using Starword.Engine.UI;
+using Starword.Game.Actors;
 using Starword.Game.Cinematics;
 using Starword.Game.Core;
 using Starword.Game.Story;
@@ -117,6 +119,51 @@ public sealed class CutSceneFirstHalfTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(CutScenes))]
+    public void Every_line_fits_its_bubble_and_every_bubble_the_screen_in_each_language(string scene, string cutScene, string next, string[] keys)
+    {
+        using World world = Open(scene, cutScene);
+        Stage stage = StageManager.Instance!.Current!;
+        Assert.Equal(next, stage.GetComponentsInChildren<CinematicAnimation>()[0].NextStage!.StageName);
+        Vector3 camera = stage.Transform.Position + stage.InitCameraPosition;
+        List<string> faults = [];
+        foreach (AnimationActor step in stage.GetComponentsInChildren<CinematicAnimation>()[0].Animations.Where(a => a.Dialog is not null))
+        {
+            Assert.Contains(step.Key, keys);
+            UISprite body = step.Dialog!.GetComponent<UISprite>()!;
+            UILabel label = AnimationActor.TextOf(step.Dialog)!;
+
+            // The bubble on the 1280x720 screen, the camera resting at the stage's view.
+            Vector3 tip = step.Dialog.Transform.Position - camera;
+            float left = 640f + tip.X - (body.Pivot.X * body.Size.X);
+            float bottom = 360f + tip.Y;
+            if (left < 0f || left + body.Size.X > 1280f || bottom < 0f || bottom + body.Size.Y > 720f)
+            {
+                faults.Add($"{step.Dialog.Name} of {step.Key} runs off the screen ({left}, {bottom}, {body.Size})");
+            }
+
+            // The text, as the script wraps it and measured with the label's own font, inside the
+            // bubble's body above the tail, clear of its rim.
+            Vector2 room = new(body.Size.X - 60f, body.Size.Y - 58f - 24f);
+            foreach (SystemLanguage language in new[] { SystemLanguage.Spanish, SystemLanguage.English, SystemLanguage.French })
+            {
+                string text = StringTable.ReadString(step.TextKey, language);
+                Assert.False(string.IsNullOrEmpty(text), $"{step.TextKey} has no {language} text");
+                label.Text = AnimationActor.Wrapped(text, step.LineLenght);
+                Assert.True(label.PrintedSize.X > 100f, $"{step.TextKey} in {language} was not measured");
+                if (label.PrintedSize.X > room.X || label.PrintedSize.Y > room.Y)
+                {
+                    faults.Add($"{step.TextKey} in {language} takes {label.PrintedSize}, its bubble has room for {room}");
+                }
+            }
+
+            label.Text = "";
+        }
+
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+    }
+
+    [Theory]
     [InlineData("Chapter1", "c1h", "00")]
     [InlineData("Chapter3", "c3f", "22")]
     public void A_long_press_skips_the_cut_scene_and_a_tap_or_a_short_press_does_not(string scene, string cutScene, string next)
@@ -143,6 +190,46 @@ public sealed class CutSceneFirstHalfTests : IDisposable
         _input.MouseButton(0, false);
         new PlayBot(world, _input).StepUntil(() => StageManager.Instance!.Current!.StageName == next, 180, $"the skipped cut-scene enters {next}");
         Assert.Contains(_log.Lines, l => l.Contains("skipped by a long press", StringComparison.Ordinal));
+    }
+
+    /// <summary>Each cut-scene in the real window at its key moment, its bubble up with the whole line typed.</summary>
+    [WindowFact]
+    public void In_the_window_each_cut_scene_shows_its_figures_and_the_line_in_its_bubble()
+    {
+        (string Scene, string CutScene, string Key)[] moments = [("Chapter1", "c1h", "home2"), ("Chapter3", "c3l", "lands2"), ("Chapter3", "c3s", "seed2"), ("Chapter3", "c3f", "flowers4")];
+        foreach ((string scene, string cutScene, string key) in moments)
+        {
+            RunScope.BeginRun();
+            HeadlessBackend input = new();
+            using World world = GameWorlds.Create(new ScriptedWindowBackend(input), Path.Combine(_temp, "window-" + cutScene));
+            ScriptedWindowBackend window = (ScriptedWindowBackend)world.Backend;
+            world.Settings.SetString(GameProgress.InitialSceneKey, cutScene);
+            world.Scenes.LoadScene(scene);
+            world.Step(2);
+            Stage stage = StageManager.Instance!.Current!;
+            Assert.Equal(cutScene, stage.StageName);
+            AnimationActor step = stage.GetComponentsInChildren<CinematicAnimation>()[0].Animations.First(a => a.Key == key);
+            UILabel label = AnimationActor.TextOf(step.Dialog!)!;
+            string line = AnimationActor.Wrapped(StringTable.ReadString(step.TextKey), step.LineLenght);
+            new PlayBot(world, input).StepUntil(() => label.Text == line, PlayBot.CutSceneFrames, $"{cutScene}: the line {key} is typed");
+            world.Step(20);
+
+            string path = Path.Combine(_temp, "cutscene_" + cutScene + ".png");
+            world.RequestScreenshot(path);
+            world.Step();
+            Assert.Equal(path, window.Window.LastScreenshotPath);
+            Directory.CreateDirectory(ChapterWindowRun.ViewFolder);
+            File.Copy(path, Path.Combine(ChapterWindowRun.ViewFolder, Path.GetFileName(path)), overwrite: true);
+
+            // The bubble's white body shows where the scene puts it, with the dark letters of the line in it.
+            Picture picture = Picture.Load(path);
+            UISprite body = step.Dialog!.GetComponent<UISprite>()!;
+            Vector3 tip = step.Dialog.Transform.Position - GameCamera.Instance!.Transform.Position;
+            int left = (int)(640f + tip.X - (body.Pivot.X * body.Size.X));
+            int top = (int)(360f - tip.Y - body.Size.Y);
+            int ink = picture.Count(left + 30, top + 20, (int)body.Size.X - 60, (int)body.Size.Y - 80, Picture.Pack(0x2b, 0x1a, 0x0e), 60);
+            Assert.True(ink > 400, $"{cutScene}: only {ink} dark pixels of the line in its bubble at ({left}, {top})");
+        }
     }
 
     [Fact]
