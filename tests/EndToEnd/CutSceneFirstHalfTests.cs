@@ -232,6 +232,20 @@ public sealed class CutSceneFirstHalfTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(CutScenes))]
+    public void A_game_stopped_in_the_cut_scene_resumes_there_through_the_loader(string scene, string cutScene, string next, string[] keys)
+    {
+        using World world = GameWorlds.Create(_input, Path.Combine(_temp, "data"));
+        // The stage the game stopped in, as the menu finds it in the loaded record.
+        GameProgress.ChangeScene(cutScene);
+        world.Scenes.LoadScene("Loader");
+        new PlayBot(world, _input).StepUntil(() => world.Scenes.GetSceneByName(scene) is not null && world.FindFirst<Loader>() is null && StageManager.Instance?.Current is not null, 600, $"the loader opens {scene}");
+        Assert.Equal(cutScene, StageManager.Instance!.Current!.StageName);
+        Assert.Equal(next, StageManager.Instance.Current.GetComponentsInChildren<CinematicAnimation>()[0].NextStage!.StageName);
+        Assert.NotEmpty(keys);
+    }
+
     [Fact]
     public void A_new_game_opens_chapter_one_on_the_parents_at_home()
     {
