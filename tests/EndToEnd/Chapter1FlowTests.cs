@@ -104,7 +104,8 @@ public sealed class Chapter1FlowTests : IDisposable
         Assert.Same(At(world, "Interface/Game Over/Retry"), UIInputDispatcher.Of(world).HitTest(new Vector2(640f + RetryAt.X, 360f - RetryAt.Y)));
         bot.Click(RetryAt);
         bot.StepUntil(() => StageManager.Instance?.Current is not null && At(world, "Interface/Game Over") is { ActiveSelf: false } panel && panel != gameOver, 600, "the chapter opens again");
-        Assert.Equal("00", StageManager.Instance!.Current!.StageName);
+        // Game over forgets the resume stage, so the chapter opens again where a new game does.
+        Assert.Equal(GameProgress.DefaultScene, StageManager.Instance!.Current!.StageName);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(PauseButton.EndGame);
         Assert.Equal(1f, At(world, "Interface/Life/Bar")!.GetComponent<UISlider>()!.Value);

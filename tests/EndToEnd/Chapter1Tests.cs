@@ -228,10 +228,11 @@ public sealed class Chapter1Tests : IDisposable
     [WindowProcessFact]
     public void In_the_window_the_typed_sentence_rests_on_the_panel_at_the_bottom_with_its_red_blank()
     {
-        // By frame 360 the panel has typed the first sentence and slid down so that only the
-        // sentence shows, above the bottom edge; the option slots are below the screen.
+        // The parents' cut-scene at home plays first (under 1500 frames); 360 frames into the hills
+        // the panel has typed the first sentence and slid down so that only the sentence shows,
+        // above the bottom edge; the option slots are below the screen.
         string shot = Path.Combine(_temp, "chapter1.png");
-        AppResult run = AppProcess.Run(["--scene", "Chapter1", "--frames", "360", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data")], virtualScreen: true);
+        AppResult run = AppProcess.Run(["--scene", "Chapter1", "--frames", "1860", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data")], virtualScreen: true);
         Assert.True(run.ExitCode == 0, run.ToString());
         Picture picture = Picture.Load(shot);
 
@@ -314,6 +315,9 @@ public sealed class Chapter1Tests : IDisposable
     {
         World world = GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Chapter1");
         world.Step();
+
+        // A new game opens on the parents at home; the hills come once their cut-scene is over.
+        new PlayBot(world, backend).WatchCutSceneInto("00");
         return world;
     }
 

@@ -55,7 +55,7 @@ public sealed class Chapter3Tests : IDisposable
         bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
         world.Step();
         Assert.False(arrow.GetComponent<SpriteRenderer>()!.Enabled);
-        bot.WalkRightInto("21");
+        bot.WalkRightThroughCutSceneInto("c3s", "21");
 
         // The cloud path: the child plays the princess; Wayna and a little star walk after her.
         Star star = world.FindFirst<Star>()!;
@@ -88,7 +88,7 @@ public sealed class Chapter3Tests : IDisposable
         Assert.Equal(1f, wayna.PixelAnimations!.Tint.A, 3);
         Assert.InRange(star.Transform.Position.X - wayna.Transform.Position.X, -170f, 170f);
         Assert.InRange(star.Transform.Position.X - sister.Transform.Position.X, -280f, 280f);
-        bot.WalkRightInto("22");
+        bot.WalkRightThroughCutSceneInto("c3f", "22");
 
         // The stairway: she steps along the landing for the words, then climbs to the light.
         ClimbStar climber = world.FindFirst<ClimbStar>()!;

@@ -48,7 +48,7 @@ public sealed class Chapter3WindowTests : IDisposable
         AssertShows(world, window, "stage20", princess.Transform.Position);
         bot.SolveFieldStarSentence();
         bot.StepUntil(() => CachanaGUI.Completed, 900, "the field's tokens are handed over");
-        bot.WalkRightInto("21");
+        bot.WalkRightThroughCutSceneInto("c3s", "21");
 
         // The cloud path, the princess walking with Wayna and her little sister behind.
         Star star = world.FindFirst<Star>()!;
@@ -61,7 +61,7 @@ public sealed class Chapter3WindowTests : IDisposable
         bot.SolveFieldStarSentence();
         bot.SolveFieldStarSentence();
         bot.StepUntil(() => CachanaGUI.Completed && star.States!.State == "Idle", 900, "the cloud path's tokens are handed over and the cloth taken");
-        bot.WalkRightInto("22");
+        bot.WalkRightThroughCutSceneInto("c3f", "22");
 
         // The stairway, half way up to the light.
         ClimbStar climber = world.FindFirst<ClimbStar>()!;

@@ -97,7 +97,7 @@ public sealed class Chapter4Tests : IDisposable
         Assert.Equal([24, 25, 26], solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed, 600, "the sky's sentences are solved");
 
-        // The next chapter is not in this build yet: the door asks the loader for it.
+        // The last door asks the loader for the rides chapter.
         river.Hold(KeyCode.RightArrow, () => Loader.Level == "Chapter5", 1500, "Wayna walks into the last door");
 
         Assert.DoesNotContain(_warnings, w => w.Contains("has no animation", StringComparison.Ordinal));

@@ -236,6 +236,7 @@ public sealed class ChapterWindowRun : IDisposable
         Assert.Equal(SystemLanguage.English, StringTable.CurrentLang);
         bot.Click(PlayButtonAt);
         bot.StepUntil(() => StageManager.Instance?.Current is not null && world.FindFirst<Loader>() is null, 20000, "play opens chapter 1 through the loader", yieldEachFrame: true);
+        bot.WatchCutSceneInto("00");
 
         string panelShot = Path.Combine(_temp, "word_panel.png");
         string pauseShot = Path.Combine(_temp, "pause_menu.png");

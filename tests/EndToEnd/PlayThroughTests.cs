@@ -74,7 +74,10 @@ public sealed class PlayThroughTests : IDisposable
         bot.Click(PlayButtonAt);
         bot.StepUntil(() => StageManager.Instance?.Current is not null && world.FindFirst<Loader>() is null, 20000, "play opens chapter 1 through the loader", yieldEachFrame: true);
         Assert.Equal(["Loader", "Chapter1"], opened);
-        Assert.Equal("00", StageManager.Instance!.Current!.StageName);
+
+        // The tale opens on the parents at home; their cut-scene leads on into the hills.
+        Assert.Equal("c1h", StageManager.Instance!.Current!.StageName);
+        bot.WatchCutSceneInto("00");
 
         List<int> solved = [];
         for (int n = 0; n < 6; n++)

@@ -169,7 +169,9 @@ public sealed class StartFlowTests : IDisposable
         Assert.Equal(new[] { "Loader", "Chapter1" }, opened);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(world.Find("Interface/Play"));
-        Assert.Equal("00", StageManager.Instance!.Current!.StageName);
+
+        // A new game opens on the tale's first cut-scene, the parents at home.
+        Assert.Equal("c1h", StageManager.Instance!.Current!.StageName);
 
         // The loading picture goes with the loader once the game is open.
         Assert.True(StepUntil(world, () => world.FindFirst<Loader>() is null));

@@ -51,7 +51,7 @@ public sealed class TaleBookTests : IDisposable
         // letter ("C4W"), tell the tale between them and have none.
         string[] stages = [.. loader.Chapters.SelectMany(c => c.Stages).Where(s => s.All(char.IsAsciiDigit))];
         Assert.Contains("41", stages);
-        Assert.Subset(stages.ToHashSet(), book.Order.Select(p => p.StageName).ToHashSet());
+        Assert.Subset(book.Order.Select(p => p.StageName).ToHashSet(), stages.ToHashSet());
     }
 
     [Theory]

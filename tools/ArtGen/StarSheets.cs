@@ -30,10 +30,31 @@ internal static class StarSheets
     /// <summary>The seated princess is full size: she is the one the hero will walk with.</summary>
     public static SheetBuilder FieldSeated() => Poses(StarAnimations.Seated, p => StarGirl.Draw(p));
 
+    public static SheetBuilder CutSceneBody() => Poses(StarAnimations.CutSceneBody, p => StarGirl.Draw(p));
+
+    public static SheetBuilder CutSceneGlow() => Poses(StarAnimations.CutSceneBody, p => StarGirl.Glow(p));
+
+    /// <summary>
+    /// The cut-scenes' special poses of the full-size princess, with her landing and leaving
+    /// flash, on one sheet so one animator plays them all.
+    /// </summary>
+    public static SheetBuilder CutScene()
+    {
+        SheetBuilder sheet = Poses(StarAnimations.CutScene, p => StarGirl.Draw(p));
+        AddFlash(sheet);
+        return sheet;
+    }
+
     /// <summary>The flash: "Spawn" grows from a spark, "Leave" is the same burst played outwards and fading.</summary>
     public static SheetBuilder Flash()
     {
         SheetBuilder sheet = new(maxWidth: (6 * (StarGirl.FrameWidth + 2)) + 2);
+        AddFlash(sheet);
+        return sheet;
+    }
+
+    private static void AddFlash(SheetBuilder sheet)
+    {
         List<int> frames = [];
         for (int i = 0; i < 6; i++)
         {
@@ -42,7 +63,6 @@ internal static class StarSheets
 
         sheet.Animate("Spawn", [.. Enumerable.Reverse(frames)], 0.07f, loop: false);
         sheet.Animate("Leave", frames, 0.07f, loop: false);
-        return sheet;
     }
 
     /// <summary>The cloud under her feet: "StarWalk" loops a gentle puffing.</summary>

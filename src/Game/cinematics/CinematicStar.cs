@@ -70,6 +70,12 @@ public class CinematicStar : CinematicActor
         m.AddState("PickupSeed", OnPickupSeedBegin, OnPickupSeedUpdate, null);
         m.AddState("PlantSeed", OnPlantSeedBegin, null, null);
         m.AddState("SanctuaryWalk", OnSanctuaryWalkBegin, OnSanctuaryWalkUpdate, null);
+        if (NotSpawn && StartState.Length == 0)
+        {
+            // No first state: she stands as placed until the script moves her.
+            return;
+        }
+
         if (NotSpawn && !m.HasState(StartState))
         {
             // A scene naming a first state she does not have: she stays as she stands, and the

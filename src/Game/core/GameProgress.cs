@@ -22,7 +22,7 @@ public sealed class GameProgress : Component
     public const string InitialSceneKey = "InitialScene";
 
     /// <summary>Resume stage of a new record.</summary>
-    public const string DefaultScene = "00";
+    public const string DefaultScene = "c1h";
 
     private static readonly int StoryCount = 50;
     private static int[]? Progress;

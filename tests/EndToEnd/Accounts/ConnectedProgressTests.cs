@@ -71,7 +71,7 @@ public sealed class ConnectedProgressTests : IDisposable
             other.Click("Screens/ActiveSession/PanelActiveSession/Deny");
             LogIn(other, "Wayra", "viento-del-sur");
             Assert.Equal(-1, GameProgress.CheckProgress(0));
-            Assert.Equal("00", GameProgress.InitalScene);
+            Assert.Equal(GameProgress.DefaultScene, GameProgress.InitalScene);
         }
     }
 
@@ -107,6 +107,9 @@ public sealed class ConnectedProgressTests : IDisposable
         run.Step(2);
         bot.Click(PlayButtonAt);
         bot.StepUntil(() => StageManager.Instance?.Current is not null && run.World.FindFirst<Loader>() is null, 20000, "play opens chapter 1", yieldEachFrame: true);
+
+        // A new game opens on the parents at home; the hills follow their cut-scene.
+        bot.WatchCutSceneInto("00");
         return bot;
     }
 

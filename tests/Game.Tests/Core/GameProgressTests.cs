@@ -23,11 +23,11 @@ public sealed class GameProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_stores_a_new_record_and_resumes_at_stage_00()
+    public void A_first_start_stores_a_new_record_and_resumes_at_the_home_cut_scene()
     {
         GameProgress.CheckData(null);
 
-        Assert.Equal("00", GameProgress.InitalScene);
+        Assert.Equal("c1h", GameProgress.InitalScene);
         Assert.Equal(50, Settings.GetInt("GameProgress_aLenght"));
         Assert.Equal(-1, Settings.GetInt("GameProgress_a49", 7));
         Assert.Equal(0, GameProgress.GameProgressScore());
@@ -105,9 +105,9 @@ public sealed class GameProgressTests : IDisposable
 
     [Theory]
     [InlineData("""{"Progress":[0,1,-1],"InitialScene":"04"}""", "04", 170)]
-    [InlineData("", "00", 0)]
-    [InlineData("not a save", "00", 0)]
-    [InlineData("""{"Progress":"broken"}""", "00", 0)]
+    [InlineData("", "c1h", 0)]
+    [InlineData("not a save", "c1h", 0)]
+    [InlineData("""{"Progress":"broken"}""", "c1h", 0)]
     public void In_connected_mode_the_record_comes_from_the_save_text(string save, string scene, int score)
     {
         ConnectedBridge();

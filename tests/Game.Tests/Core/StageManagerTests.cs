@@ -54,10 +54,10 @@ public sealed class StageManagerTests : IDisposable
     }
 
     [Fact]
-    public void Start_up_with_empty_progress_enters_stage_00_behind_black_at_once_then_fades_in_over_OutTime()
+    public void Start_up_with_empty_progress_enters_the_home_stage_behind_black_at_once_then_fades_in_over_OutTime()
     {
         RecordingStage other = _f.AddStage("Stage01", music: 0);
-        RecordingStage zero = _f.AddStage("Stage00", music: 1);
+        RecordingStage zero = _f.AddStage("Stagec1h", music: 1);
         RecordingTrigger trigger = _f.AddTrigger(zero);
         _f.Manager.OutTime = 0.5f;
         _f.Open();
@@ -74,8 +74,8 @@ public sealed class StageManagerTests : IDisposable
         Assert.False(other.SceneObject.ActiveSelf);
         Assert.Same(_f.Music[1], _f.Sound.Player!.Clip);
         Assert.True(_f.Sound.Player.Loop);
-        Assert.Equal("Stage00", GameProgress.InitalScene);
-        Assert.Equal("Stage00", Settings.GetString(GameProgress.InitialSceneKey));
+        Assert.Equal("Stagec1h", GameProgress.InitalScene);
+        Assert.Equal("Stagec1h", Settings.GetString(GameProgress.InitialSceneKey));
 
         var alphas = new List<float> { _f.FadeAlpha };
         while (alphas[^1] > 0f && alphas.Count < 300)
@@ -101,7 +101,7 @@ public sealed class StageManagerTests : IDisposable
     public static TheoryData<string?, string, bool> StoredScenes => new()
     {
         // stored resume stage (null: nothing stored), stage entered, whether the fallback is logged
-        { null, "Stage00", false },
+        { null, "Stage00", true },  // a new record starts at the home cut-scene, not among these: the first stage
         { "00", "Stage00", false },
         { "Stage10", "Stage10", false },
         { "1", "Stage13", false },  // the last match in hierarchy order wins, nested stages included

@@ -29,6 +29,28 @@ internal static class StarAnimations
         ("Boring1", 0.14f, false, Steps(10, i => Rest with { FrontHand = new(22f, -4f + (3f * MathF.Sin(i))), Sparkle = i / 9f, Eyes = StarEyes.Happy })),
     ];
 
+    /// <summary>
+    /// The princess's body and glow in the cut-scenes: the field stars' moves at full size (her
+    /// idle plays once, so a script's next action is taken up), and her talking.
+    /// </summary>
+    public static IEnumerable<(string Name, float FrameTime, bool Loop, StarPose[] Poses)> CutSceneBody =>
+    [
+        .. Field,
+        ("Talk", 0.14f, true, Cycle(6, t => Rest with { Bob = MathF.Sin(t), Smile = MathF.Sin(t) > 0f, FrontHand = new(14f + (6f * MathF.Sin(t)), 10f - (6f * MathF.Cos(t))) })),
+    ];
+
+    /// <summary>
+    /// The cut-scenes' own poses of the princess: she finds the seed and holds it up, kneels to
+    /// plant it, sits down and cries, and gets up again.
+    /// </summary>
+    public static IEnumerable<(string Name, float FrameTime, bool Loop, StarPose[] Poses)> CutScene =>
+    [
+        ("PickSeed", 0.12f, false, Steps(10, i => i < 8 ? Pickup(i) : Rest with { FrontHand = new(16f, -18f), Eyes = StarEyes.Happy, Sparkle = (i - 7) / 2f })),
+        ("PlantSeed", 0.14f, false, Steps(8, i => Rest with { Lean = 0.5f * MathF.Sin(MathF.Min(i, 6) / 6f * MathF.PI / 2f), Bob = 14f * MathF.Sin(MathF.Min(i, 6) / 6f * MathF.PI / 2f), FrontHand = new(18f, 40f + (4f * (i % 2))), BackHand = new(4f, 36f), Smile = i < 6 })),
+        .. Seated,
+        ("Stand", 0.12f, false, Steps(5, i => Rest with { Seated = i < 3, Bob = i < 3 ? 0f : 8f * (4 - i), Smile = false, Eyes = i < 2 ? StarEyes.Sad : StarEyes.Open })),
+    ];
+
     /// <summary>The "PickCloth" scene: she bends, lifts the starry cloth from the spiders' web and wraps it round her shoulders.</summary>
     public static StarPose[] PickCloth => Steps(12, i => i switch
     {

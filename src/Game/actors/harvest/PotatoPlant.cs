@@ -120,7 +120,15 @@ public class PotatoPlant : PickableObject
     protected override IEnumerator PickUp()
     {
         yield return Wait.Seconds(PickDelay);
-        States?.ChangeState("PullUp");
+
+        // Pulled up only if no mole has taken the plant meanwhile: an alert that ran out asks for
+        // the pull down and hands the word to a mole, and the pick must not then give it twice.
+        // (The state it runs is what counts, as for the alert: a plant stood up again reports the
+        // state it left in until its next switch.)
+        if (States is { PendingState: false } states && states.CurrentState.State is "Idle" or "Alert" or "Hide")
+        {
+            states.ChangeState("PullUp");
+        }
     }
 
     private void Play(string animation) => Sprite?.Play(animation);

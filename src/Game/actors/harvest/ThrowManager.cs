@@ -106,18 +106,24 @@ public class ThrowManager : Component
     private IEnumerator DropWord()
     {
         Vector3 at = DropPoint();
-        string prefix = "gameplay.word" + CurrentStage!.Story.ToString(CultureInfo.InvariantCulture);
-        string text = StringTable.ReadString(prefix + _words[Chance.Next(_words.Length)]);
+        string text = DrawWord();
         while (StoryMode.ExistOption(text))
         {
             yield return null;
-            text = StringTable.ReadString(prefix + _words[Chance.Next(_words.Length)]);
+
+            // The sentence may be answered meanwhile: a word of the old one must not fall into the new.
+            if (!WordAllowed)
+            {
+                yield break;
+            }
+
+            text = DrawWord();
         }
 
         SceneObject bubble = SceneObject.Instantiate(FallingDialog!.SceneObject, at, Transform.Parent);
         if (bubble.GetComponent<Dialog>() is { } dialog)
         {
-            dialog.GCamera = CurrentStage.StageCamera;
+            dialog.GCamera = CurrentStage!.StageCamera;
             dialog.SetText(text);
         }
     }
@@ -152,6 +158,9 @@ public class ThrowManager : Component
             falling.Left = () => spare.Push(falling);
         }
     }
+
+    private string DrawWord() =>
+        StringTable.ReadString("gameplay.word" + CurrentStage!.Story.ToString(CultureInfo.InvariantCulture) + _words[Chance.Next(_words.Length)]);
 
     private Vector3 DropPoint()
     {

@@ -61,7 +61,7 @@ public class FollowStar : Actor
         TintGlow();
 
         // A target destroyed meanwhile (a hero who mounted) leaves the follower standing.
-        if (ToFollow is not { } target || target.SceneObject.IsQueuedForDestruction)
+        if (ToFollow is not { } target || target.IsDestroyed || target.SceneObject.IsDestroyed || target.SceneObject.IsQueuedForDestruction)
         {
             return;
         }

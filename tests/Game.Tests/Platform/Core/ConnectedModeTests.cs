@@ -167,7 +167,7 @@ public sealed class ConnectedModeTests : IDisposable
         Create<GameProgress>("Progress");
 
         Assert.Equal(entry, GameProgress.CheckProgress(1));
-        Assert.Equal(loggedIn ? "00" : "01", GameProgress.InitalScene);
+        Assert.Equal(loggedIn ? "c1h" : "01", GameProgress.InitalScene);
     }
 
     [Fact]
