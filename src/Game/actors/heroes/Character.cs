@@ -528,6 +528,26 @@ public class Character : Actor
         yield return null;
     }
 
+    /// <summary>
+    /// The right-answer reaction of a figure that has no cheering pose (the swimmer, the climbing
+    /// star, the condor): its sound, the token tinted and shown, the token's flight, and then the
+    /// figure's own <paramref name="next"/> state at once.
+    /// </summary>
+    protected IEnumerator QuietCheer(string next)
+    {
+        PlaySound("GoodCachana");
+        yield return Wait.Seconds(0.6f);
+        if (CachanaPixel is { } token)
+        {
+            token.Tint = StoryMode.CachanaColor();
+            ShowToken(token, true);
+        }
+
+        yield return Wait.Seconds(1f);
+        yield return SendCachana();
+        Request(next);
+    }
+
     protected void ShowToken(SpriteAnimator token, bool visible)
     {
         // The token is meant to be a child; hiding a token that sits on the character's own object

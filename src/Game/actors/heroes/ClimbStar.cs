@@ -54,20 +54,7 @@ public class ClimbStar : Character
     /// <summary>The cheer on the stairs: the token flies without a cheering pose, then back to climbing.</summary>
     protected override IEnumerator OnGoodCachanaBegin(SceneObject sender, string state)
     {
-        PlaySound("GoodCachana");
-        yield return Wait.Seconds(0.6f);
-        if (CachanaPixel is { } token)
-        {
-            token.Tint = StoryMode.CachanaColor();
-            if (token.SceneObject != SceneObject)
-            {
-                token.SceneObject.SetActive(true);
-            }
-        }
-
-        yield return Wait.Seconds(1f);
-        yield return SendCachana();
-        Request("Stairs");
+        return QuietCheer("Stairs");
     }
 
     /// <inheritdoc/>

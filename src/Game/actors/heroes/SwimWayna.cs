@@ -83,20 +83,7 @@ public class SwimWayna : Character
     /// <summary>A right answer: the token flies to the score widget, then he swims on.</summary>
     protected override IEnumerator OnGoodCachanaBegin(SceneObject sender, string state)
     {
-        PlaySound("GoodCachana");
-        yield return Wait.Seconds(0.6f);
-        if (CachanaPixel is { } token)
-        {
-            token.Tint = StoryMode.CachanaColor();
-            if (token.SceneObject != SceneObject)
-            {
-                token.SceneObject.SetActive(true);
-            }
-        }
-
-        yield return Wait.Seconds(1f);
-        yield return SendCachana();
-        Request("Swim");
+        return QuietCheer("Swim");
     }
 
     protected override IEnumerator OnBadCachanaBegin(SceneObject sender, string state)

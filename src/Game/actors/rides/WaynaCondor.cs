@@ -69,17 +69,7 @@ public class WaynaCondor : Character
             PixelWayna?.Play("DeatachLlama");
         }
 
-        PlaySound("GoodCachana");
-        yield return Wait.Seconds(0.6f);
-        if (CachanaPixel is { } token)
-        {
-            token.Tint = StoryMode.CachanaColor();
-            ShowToken(token, true);
-        }
-
-        yield return Wait.Seconds(1f);
-        yield return SendCachana();
-        Request("Fly");
+        return QuietCheer("Fly");
     }
 
     /// <inheritdoc/>
