@@ -15,19 +15,13 @@ namespace Starword.EndToEnd.Tests;
 public sealed class Chapter2Tests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter2-").FullName;
-    private readonly List<string> _missing = [];
-    private readonly MissingAnimations _sink;
+    private readonly LogLines _log = new();
 
-    public Chapter2Tests()
-    {
-        RunScope.BeginRun();
-        _sink = new MissingAnimations(_missing);
-        Log.AddSink(_sink);
-    }
+    public Chapter2Tests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -66,7 +60,7 @@ public sealed class Chapter2Tests : IDisposable
         StageDoor door = world.Find("Stage Manager/Stage11/Door")!.GetComponent<StageDoor>()!;
         Assert.Contains(door.Triggers, t => t.GoToScene == "Chapter3");
         bot.StepUntil(() => door.Reveal.All(r => r.ActiveSelf), 300, "the gate to the next chapter opens");
-        Assert.Empty(_missing);
+        Assert.Empty(_log.MissingArt);
     }
 
     [Fact]
@@ -97,7 +91,7 @@ public sealed class Chapter2Tests : IDisposable
 
         bot.CollectHarvestWords(6);
         Assert.Contains(word, StoryMode.GetOptions());
-        Assert.Empty(_missing);
+        Assert.Empty(_log.MissingArt);
     }
 
     private World Open(HeadlessBackend backend)
@@ -105,17 +99,5 @@ public sealed class Chapter2Tests : IDisposable
         World world = GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Chapter2");
         world.Step();
         return world;
-    }
-
-    // Notes every request for an animation a sheet does not have.
-    private sealed class MissingAnimations(List<string> lines) : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (line.Contains("has no animation", StringComparison.Ordinal))
-            {
-                lines.Add(line);
-            }
-        }
     }
 }

@@ -20,17 +20,13 @@ public sealed class Chapter3Tests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter3-").FullName;
     private readonly HeadlessBackend _input = new();
-    private readonly WarningSink _log = new();
+    private readonly LogLines _log = new();
 
-    public Chapter3Tests()
-    {
-        RunScope.BeginRun();
-        Log.AddSink(_log);
-    }
+    public Chapter3Tests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -127,7 +123,7 @@ public sealed class Chapter3Tests : IDisposable
         Assert.True(top > landing + 1000f, $"she climbed only from {landing} to {top}");
         Assert.Equal(["Stairs"], climbing);
 
-        Assert.Empty(_log.MissingAnimations);
+        Assert.Empty(_log.MissingArt);
     }
 
     [Fact]
@@ -158,7 +154,7 @@ public sealed class Chapter3Tests : IDisposable
         bot.StepUntil(() => climber.States!.State == "Stairs", 120, "she holds on and climbs on");
 
         Assert.True(life.Value < 1f, $"the life bar still shows {life.Value}");
-        Assert.Empty(_log.MissingAnimations);
+        Assert.Empty(_log.MissingArt);
     }
 
     private static float UIHealthLost(World world) => 1f - At(world, "Interface/Life/Bar")!.GetComponent<UISlider>()!.Value;
@@ -187,33 +183,5 @@ public sealed class Chapter3Tests : IDisposable
         Assert.True(op.IsDone && op.Error is null, op.Error);
         world.Step();
         return world;
-    }
-
-    /// <summary>Collects the sprite animator's reports of an animation its sheet lacks.</summary>
-    private sealed class WarningSink : ILogSink
-    {
-        private readonly List<string> _missing = [];
-
-        public IReadOnlyList<string> MissingAnimations
-        {
-            get
-            {
-                lock (_missing)
-                {
-                    return [.. _missing];
-                }
-            }
-        }
-
-        public void Write(LogLevel level, string line)
-        {
-            if (line.Contains("has no animation", StringComparison.Ordinal))
-            {
-                lock (_missing)
-                {
-                    _missing.Add(line);
-                }
-            }
-        }
     }
 }

@@ -16,19 +16,13 @@ namespace Starword.EndToEnd.Tests;
 public sealed class Chapter4Tests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter4-").FullName;
-    private readonly List<string> _warnings = [];
-    private readonly WarningSink _sink;
+    private readonly LogLines _log = new();
 
-    public Chapter4Tests()
-    {
-        RunScope.BeginRun();
-        _sink = new WarningSink(_warnings);
-        Log.AddSink(_sink);
-    }
+    public Chapter4Tests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -100,7 +94,7 @@ public sealed class Chapter4Tests : IDisposable
         // The last door asks the loader for the rides chapter.
         river.Hold(KeyCode.RightArrow, () => Loader.Level == "Chapter5", 1500, "Wayna walks into the last door");
 
-        Assert.DoesNotContain(_warnings, w => w.Contains("has no animation", StringComparison.Ordinal));
+        Assert.Empty(_log.MissingArt);
     }
 
     [Fact]
@@ -139,7 +133,7 @@ public sealed class Chapter4Tests : IDisposable
 
         Assert.Equal("Swim", swimmer.PixelAnimations!.CurrentAnimation);
         Assert.True(UILifePanel.Instance!.LifeSlider!.Value < 1f);
-        Assert.DoesNotContain(_warnings, w => w.Contains("has no animation", StringComparison.Ordinal));
+        Assert.Empty(_log.MissingArt);
     }
 
     private World Open(HeadlessBackend backend)
@@ -147,19 +141,5 @@ public sealed class Chapter4Tests : IDisposable
         World world = GameWorlds.Open(backend, Path.Combine(_temp, "data"), "Chapter4");
         world.Step();
         return world;
-    }
-
-    private sealed class WarningSink(List<string> lines) : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            if (level >= LogLevel.Warning)
-            {
-                lock (lines)
-                {
-                    lines.Add(line);
-                }
-            }
-        }
     }
 }

@@ -18,13 +18,13 @@ public sealed class Chapter5Tests : IDisposable
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-chapter5-").FullName;
     private readonly HeadlessBackend _input = new();
-    private readonly MissingAnimations _missing = new();
+    private readonly LogLines _log = new();
 
     public Chapter5Tests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        _missing.Dispose();
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -151,7 +151,7 @@ public sealed class Chapter5Tests : IDisposable
     }
 
     private void AssertNoMissingAnimation() =>
-        Assert.DoesNotContain(_missing.Lines, l => RideSheets.Any(s => l.Contains(s, StringComparison.Ordinal)));
+        Assert.DoesNotContain(_log.MissingArt, l => RideSheets.Any(s => l.Contains(s, StringComparison.Ordinal)));
 
     private World Open(string stage)
     {
@@ -162,37 +162,5 @@ public sealed class Chapter5Tests : IDisposable
         Assert.True(op.IsDone && op.Error is null, op.Error);
         world.Step();
         return world;
-    }
-
-    /// <summary>The log's reports of an animation asked of a sheet that lacks it.</summary>
-    private sealed class MissingAnimations : ILogSink, IDisposable
-    {
-        private readonly List<string> _lines = [];
-
-        public MissingAnimations() => Log.AddSink(this);
-
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (_lines)
-                {
-                    return [.. _lines];
-                }
-            }
-        }
-
-        public void Write(LogLevel level, string line)
-        {
-            if (line.Contains("has no animation", StringComparison.Ordinal))
-            {
-                lock (_lines)
-                {
-                    _lines.Add(line);
-                }
-            }
-        }
-
-        public void Dispose() => Log.RemoveSink(this);
     }
 }

@@ -20,13 +20,9 @@ public sealed class CutSceneFirstHalfTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-cuts-a-").FullName;
     private readonly HeadlessBackend _input = new();
-    private readonly Sink _log = new();
+    private readonly LogLines _log = new();
 
-    public CutSceneFirstHalfTests()
-    {
-        RunScope.BeginRun();
-        Log.AddSink(_log);
-    }
+    public CutSceneFirstHalfTests() => RunScope.BeginRun();
 
     public static TheoryData<string, string, string, string[]> CutScenes => new()
     {
@@ -38,7 +34,7 @@ public sealed class CutSceneFirstHalfTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -266,29 +262,5 @@ public sealed class CutSceneFirstHalfTests : IDisposable
         Assert.True(op.IsDone && op.Error is null, op.Error);
         world.Step();
         return world;
-    }
-
-    private sealed class Sink : ILogSink
-    {
-        private readonly List<string> _lines = [];
-
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (_lines)
-                {
-                    return [.. _lines];
-                }
-            }
-        }
-
-        public void Write(LogLevel level, string line)
-        {
-            lock (_lines)
-            {
-                _lines.Add(line);
-            }
-        }
     }
 }

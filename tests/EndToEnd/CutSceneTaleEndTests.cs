@@ -20,13 +20,13 @@ public sealed class CutSceneTaleEndTests : IDisposable
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-cutscenes-").FullName;
     private readonly HeadlessBackend _input = new();
-    private readonly Warnings _warnings = new();
+    private readonly LogLines _log = new();
 
     public CutSceneTaleEndTests() => RunScope.BeginRun();
 
     public void Dispose()
     {
-        _warnings.Dispose();
+        _log.Dispose();
         RunScope.BeginRun();
         Directory.Delete(_temp, recursive: true);
     }
@@ -71,7 +71,7 @@ public sealed class CutSceneTaleEndTests : IDisposable
         Assert.True(script.Ended);
         Assert.Equal(wanted.Keys.Order(), whole.Order());
         Assert.True(wanted.Values.All(t => t.Length > 0));
-        Assert.Empty(_warnings.Lines);
+        Assert.Empty(Warnings());
     }
 
     [Theory]
@@ -192,7 +192,7 @@ public sealed class CutSceneTaleEndTests : IDisposable
 
         Assert.Contains("Credits", opened);
         Assert.InRange(world.Clock.Now - shown, CinematicCondor.CreditsDelay, CinematicCondor.CreditsDelay + 2f);
-        Assert.Empty(_warnings.Lines);
+        Assert.Empty(Warnings());
     }
 
     [Fact]
@@ -236,36 +236,8 @@ public sealed class CutSceneTaleEndTests : IDisposable
         return world;
     }
 
-    /// <summary>The log's reports of a passed-over script step or an animation a sheet lacks.</summary>
-    private sealed class Warnings : ILogSink, IDisposable
-    {
-        private readonly List<string> _lines = [];
-
-        public Warnings() => Log.AddSink(this);
-
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (_lines)
-                {
-                    return [.. _lines];
-                }
-            }
-        }
-
-        public void Write(LogLevel level, string line)
-        {
-            if (line.Contains("Cut-scene '", StringComparison.Ordinal) || line.Contains("has no animation", StringComparison.Ordinal)
-                || line.Contains("Stage change without a stage", StringComparison.Ordinal))
-            {
-                lock (_lines)
-                {
-                    _lines.Add(line);
-                }
-            }
-        }
-
-        public void Dispose() => Log.RemoveSink(this);
-    }
+    // Steps passed over, missing art, and a script's end with no stage to enter.
+    private string[] Warnings() =>
+        [.. _log.Lines.Where(l => l.Contains("Cut-scene '", StringComparison.Ordinal) || l.Contains("has no animation", StringComparison.Ordinal)
+            || l.Contains("Stage change without a stage", StringComparison.Ordinal))];
 }

@@ -49,10 +49,7 @@ public sealed class StageContentTests : IDisposable
     [MemberData(nameof(Stages))]
     public void A_stage_opens_where_it_is_stored_and_plays_without_missing_art_or_faults(string scene, string stage)
     {
-        List<string> lines = [];
-        LineSink sink = new(lines);
-        Log.AddSink(sink);
-        try
+        using LogLines log = new();
         {
             HeadlessBackend input = new();
             using World world = GameWorlds.Create(input, Path.Combine(_temp, "data"));
@@ -81,28 +78,8 @@ public sealed class StageContentTests : IDisposable
                 input.KeyUp(held);
             }
         }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
 
-        string[] faults = [.. lines.Where(l => l.Contains("has no animation", StringComparison.Ordinal)
-            || l.Contains("has no sheet", StringComparison.Ordinal)
-            || l.Contains(": no state '", StringComparison.Ordinal)
-            || l.Contains("; the step is passed over", StringComparison.Ordinal)
-            || l.StartsWith("E ", StringComparison.Ordinal)
-            || l.Contains("Exception", StringComparison.Ordinal))];
-        Assert.True(faults.Length == 0, $"{scene} stage {stage}:\n" + string.Join("\n", faults));
-    }
-
-    private sealed class LineSink(List<string> lines) : ILogSink
-    {
-        public void Write(LogLevel level, string line)
-        {
-            lock (lines)
-            {
-                lines.Add(level >= LogLevel.Error ? "E " + line : line);
-            }
-        }
+        IReadOnlyList<string> faults = log.ContentFaults;
+        Assert.True(faults.Count == 0, $"{scene} stage {stage}:\n" + string.Join("\n", faults));
     }
 }
