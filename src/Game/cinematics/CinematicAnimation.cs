@@ -55,6 +55,9 @@ public sealed class CinematicAnimation : Component
 
         _skip = true;
         StopRoutine(_step);
+
+        // A walk cut short never reaches the end that hands the camera back to the stage.
+        Stage.ForceCamera = false;
         foreach (AnimationActor step in Animations)
         {
             if (step.Dialog is { } dialog && !dialog.IsDestroyed)

@@ -60,6 +60,25 @@ public sealed class CinematicSkipTests : IDisposable
     }
 
     [Fact]
+    public void A_press_that_began_before_the_scene_skips_nothing_until_it_is_let_go()
+    {
+        // The child still holds the walk arrow that brought the hero through the door.
+        Hold("pointer", true);
+        _f.World.Step();
+        (CinematicAnimation script, _, UISprite ring) = LongScene();
+        _f.StepSeconds(3f);
+        Assert.False(script.Ended);
+        Assert.False(ring.SceneObject.ActiveSelf);
+
+        // Let go and pressed anew, the press counts.
+        Hold("pointer", false);
+        _f.World.Step(2);
+        Hold("pointer", true);
+        _f.StepSeconds(2.2f);
+        Assert.True(script.Ended);
+    }
+
+    [Fact]
     public void Letting_go_starts_the_count_again()
     {
         (CinematicAnimation script, _, _) = LongScene();
