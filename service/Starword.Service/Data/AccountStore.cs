@@ -76,17 +76,21 @@ internal sealed class AccountStore
         return command.ExecuteNonQuery() == 1;
     });
 
-    /// <summary>Grants one password reset until the given moment, replacing an earlier grant.</summary>
-    public Task GrantResetAsync(string id, DateTimeOffset expiresAt) => _database.WriteAsync(connection =>
+    /// <summary>
+    /// Grants one password reset until the given moment, replacing an earlier grant; false when the
+    /// account is gone (deleted while its answers were being checked), with nothing granted.
+    /// </summary>
+    public Task<bool> GrantResetAsync(string id, DateTimeOffset expiresAt) => _database.WriteAsync(connection =>
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = """
-            INSERT INTO recovery_grants (player_id, expires_at) VALUES ($id, $expires)
+            INSERT INTO recovery_grants (player_id, expires_at)
+            SELECT $id, $expires WHERE EXISTS (SELECT 1 FROM players WHERE id = $id)
             ON CONFLICT (player_id) DO UPDATE SET expires_at = excluded.expires_at;
             """;
         command.Parameters.AddWithValue("$id", id);
         command.Parameters.AddWithValue("$expires", expiresAt.ToUnixTimeMilliseconds());
-        return command.ExecuteNonQuery();
+        return command.ExecuteNonQuery() == 1;
     });
 
     /// <summary>Whether the player holds a grant that is still valid (it is not used up here).</summary>

@@ -249,7 +249,12 @@ internal sealed class UserEndpoints
         }
 
         slot.Succeeded();
-        await _accounts.GrantResetAsync(player.Id, _options.Time.GetUtcNow() + _options.RecoveryGrantLifetime);
+        if (!await _accounts.GrantResetAsync(player.Id, _options.Time.GetUtcNow() + _options.RecoveryGrantLifetime))
+        {
+            // Deleted by another request while its answers were checked: there is no one to reset.
+            return EndAnswer(RecoverProcessResult.NonExistingUser);
+        }
+
         int ok = (int)RecoverProcessResult.Ok;
         return Answer.Json(
             new RecoverProcessEndData { S = ok, M = MessageKeys.Success(ok), PlayerData = ToPlayerData(player) },
