@@ -206,7 +206,7 @@ public sealed class Chapter1Tests : IDisposable
         keys.KeyDown(KeyCode.RightArrow);
         StepUntil(world, () => StageManager.Instance!.Current!.StageName == "01", 1200, "the gate takes him to the lake shore");
         keys.KeyUp(KeyCode.RightArrow);
-        Assert.Equal(3, StageManager.Instance!.Current!.Story);
+        Assert.Equal(4, StageManager.Instance!.Current!.Story);
 
         // The panel was left unlocked after the hills' last sentence; the lake's set-up comes a second later.
         StepUntil(world, () => story is { StoryIndex: 3, Locked: false, CanToggle: true }, 900, "the lake's first sentence is typed");

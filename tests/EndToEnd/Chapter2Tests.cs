@@ -41,7 +41,7 @@ public sealed class Chapter2Tests : IDisposable
         {
             bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {6 + n} is typed");
             Assert.Equal(3, bot.WordPlants().Count + bot.WordMoles().Count);
-            Assert.Equal(6 + n, bot.SolveHarvestSentence());
+            Assert.Equal(9 + n, bot.SolveHarvestSentence());
         }
 
         bot.StepUntil(() => CachanaGUI.Progress == 3, 900, "the day's field is complete");

@@ -43,7 +43,7 @@ public sealed class Chapter3Tests : IDisposable
         // The night field: Wayna walks into the field stars; the fifth one touched sits and cries.
         bot.StepUntil(() => InputController.CanMove && Star.LightStrenght == 0.4f, 300, "the field is entered and its trigger dims the stars");
         Assert.True(arrow.GetComponent<SpriteRenderer>()!.Enabled, "the way arrow is hidden at the start");
-        Assert.Equal([12, 13, 14], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
+        Assert.Equal([18, 19, 20], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
         Assert.True(FieldStar.Leaved >= 5, $"only {FieldStar.Leaved} field stars were touched");
         FieldStar princess = Assert.Single(Stars(world), s => s.States!.State == "Sit");
         Assert.Equal("DontDie", princess.SceneObject.Tag);

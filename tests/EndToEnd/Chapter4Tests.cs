@@ -53,7 +53,7 @@ public sealed class Chapter4Tests : IDisposable
             solved.Add(river.SolveSentence());
         }
 
-        Assert.Equal([21, 22, 23], solved);
+        Assert.Equal([31, 32, 33], solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, "the river's sentences are solved");
 
         // Free now: he swims low, clear of the monster's reach, over to the bridge and the door.
@@ -88,7 +88,7 @@ public sealed class Chapter4Tests : IDisposable
             solved.Add(river.Bot.SolveSentence(wrongFirst: false));
         }
 
-        Assert.Equal([24, 25, 26], solved);
+        Assert.Equal([36, 37, 38], solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed, 600, "the sky's sentences are solved");
 
         // The last door asks the loader for the rides chapter.

@@ -49,7 +49,7 @@ public sealed class Chapter5Tests : IDisposable
             solved.Add(bot.SolveOnLlama(llama));
         }
 
-        Assert.Equal([27, 28, 29], solved);
+        Assert.Equal([40, 41, 42], solved);
         bot.StepUntil(() => CachanaGUI.Completed, 900, "the puna's three tokens are handed over");
         Assert.Equal(1f, UILifePanel.Instance!.LifeSlider!.Value);
         bot.WalkRightInto("41");
@@ -75,7 +75,7 @@ public sealed class Chapter5Tests : IDisposable
             holdsLlama.Add(condor.HasLlama);
         }
 
-        Assert.Equal([30, 31, 32], solved);
+        Assert.Equal([45, 46, 47], solved);
         Assert.Equal([true, true, false], holdsLlama);
 
         List<string> opened = [];

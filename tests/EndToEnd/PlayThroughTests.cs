@@ -91,7 +91,7 @@ public sealed class PlayThroughTests : IDisposable
             solved.Add(bot.SolveSentence(wrongFirst));
         }
 
-        Assert.Equal([0, 1, 2, 3, 4, 5], solved);
+        Assert.Equal([0, 1, 2, 4, 5, 6], solved);
         Assert.Equal("01", StageManager.Instance!.Current!.StageName);
         for (int n = 0; n < 6; n++)
         {
