@@ -9,6 +9,7 @@ using Starword.Game.Actors;
 using Starword.Game.Platform;
 using Starword.Game.Story;
 using Starword.Game.Toolkit;
+using Starword.Game.Toolkit.Commands;
 
 namespace Starword.Game.Core;
 
@@ -51,6 +52,7 @@ internal static class GameStatics
         RunScope.Register(typeof(Loader), static () => Loader.Level = "");
         RunScope.Register(typeof(FieldStar), FieldStar.ResetStatics);
         RunScope.Register(typeof(ExtendedInput), static () => ExtendedInput.KeyStatus.Clear());
+        RunScope.Register(typeof(GameConsole), GameConsole.ResetStatics);
 
         // The client manager's reset also covers what it hands to the cache, the transport's debug
         // switch, the save link and the panels' language carry; the language service comes after.

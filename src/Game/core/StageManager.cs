@@ -105,6 +105,9 @@ public class StageManager : Component
         StartRoutine(FadeOutTo(scene));
     }
 
+    /// <summary>Whether this manager has a stage named <paramref name="name"/>.</summary>
+    public bool HasStage(string name) => Array.Exists(Stages, s => s is not null && s.StageName == name);
+
     /// <summary>Switches to every stage whose name is <paramref name="name"/>, in order (so the last one wins); no match does nothing.</summary>
     public void ChangeStagebyName(string name)
     {

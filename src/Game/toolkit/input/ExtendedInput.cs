@@ -1,4 +1,5 @@
 using Starword.Engine;
+using Starword.Engine.UI;
 
 namespace Starword.Game.Toolkit;
 
@@ -21,13 +22,17 @@ public static class ExtendedInput
     public static readonly Dictionary<KeyCode, ExtendedInputStatus> KeyStatus = [];
 
     /// <summary>Held: the physical key is held or the virtual key is pressed.</summary>
-    public static bool GetKey(KeyCode key) => Input.GetKey(key) || Is(key, ExtendedInputStatus.Pressed);
+    public static bool GetKey(KeyCode key) => (Input.GetKey(key) && !Typing) || Is(key, ExtendedInputStatus.Pressed);
 
     /// <summary>Went down this frame: physically, or the virtual key is down.</summary>
-    public static bool GetKeyDown(KeyCode key) => Input.GetKeyDown(key) || Is(key, ExtendedInputStatus.Down);
+    public static bool GetKeyDown(KeyCode key) => (Input.GetKeyDown(key) && !Typing) || Is(key, ExtendedInputStatus.Down);
 
     /// <summary>Went up this frame physically, or the virtual key is released (it reads so until pressed again).</summary>
     public static bool GetKeyUp(KeyCode key) => Input.GetKeyUp(key) || Is(key, ExtendedInputStatus.Up);
+
+    // While a text field of the GUI (the testers' console) has the keyboard, the typed keys are
+    // its own: the game reads none of them.
+    private static bool Typing => GuiSystem.WantsKeyboardIn(World.CurrentOrNull);
 
     /// <summary>The virtual key goes down.</summary>
     public static void DownKey(KeyCode key) => KeyStatus[key] = ExtendedInputStatus.Down;
