@@ -87,6 +87,37 @@ public sealed class TesterConsoleTests : IDisposable
     }
 
     [Fact]
+    public void The_stage_picker_window_pages_to_the_next_stage_and_goes_there()
+    {
+        HeadlessBackend keys = new();
+        using World world = OpenHills(keys, switchedOn: true);
+        OpenConsole(world, keys, chord: true);
+        Run(world, keys, "picker");
+        Assert.Equal("(r) stage picker shown", NewestEntry());
+        Run(world, keys, "exit");
+        StagePicker picker = world.Find("Console/Picker")!.GetComponent<StagePicker>()!;
+
+        // 560 by 150 in the middle of the 1280x720 screen, one to one.
+        Assert.Equal(new Rect(360f, 285f, 560f, 150f), picker.WindowRect);
+        Assert.Equal(1f, picker.GUIScale);
+
+        // The indexer's ">" (the fourth button of its row) pages from the first stage to the next.
+        Assert.Equal(0, picker.Index);
+        for (int n = 1; n <= 2; n++)
+        {
+            keys.Click(new System.Numerics.Vector2(360f + 469f, 285f + 28f));
+            world.Step(4);
+            Assert.Equal(n, picker.Index);
+        }
+
+        string shown = StageManager.Instance!.StageNames[2];
+        Assert.NotEqual(shown, StageManager.Instance.Current!.StageName);
+        keys.Click(new System.Numerics.Vector2(360f + 70f, 285f + 74f));
+        PlayBot bot = new(world, keys);
+        bot.StepUntil(() => StageManager.Instance!.Current!.StageName == shown, 600, "the picker's Go takes the hero to the stage shown");
+    }
+
+    [Fact]
     public void The_demo_scenes_console_multiplies_with_its_demo_component()
     {
         HeadlessBackend keys = new();

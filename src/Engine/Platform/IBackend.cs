@@ -34,6 +34,13 @@ public interface IBackend : IDisposable
 
     int WindowHeight => ScreenHeight;
 
+    /// <summary>
+    /// Turns the drawing surface to portrait (taller than wide) or landscape, swapping its two
+    /// sides; true when it turned, false when it already had that shape. Where the surface is the
+    /// window itself (headless) the window's shape decides, and nothing turns.
+    /// </summary>
+    bool TurnSurface(bool portrait) => false;
+
     IRenderer Renderer { get; }
 
     /// <summary>

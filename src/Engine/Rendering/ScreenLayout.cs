@@ -46,6 +46,27 @@ public sealed class ScreenLayout
     /// <summary>A design pixel as a window pixel.</summary>
     public Vector2 DesignToWindow(Vector2 design) => Letterbox.DesignToWindow(design);
 
+    /// <summary>Whether the window is taller than wide (a desktop window's shape is its orientation).</summary>
+    public bool WindowIsPortrait => WindowHeight > WindowWidth;
+
+    /// <summary>Whether the design surface is taller than wide.</summary>
+    public bool SurfaceIsPortrait => DesignHeight > DesignWidth;
+
+    /// <summary>
+    /// Turns the design surface to portrait or landscape (its sides swapped) and tells
+    /// <see cref="Changed"/>; false when the platform keeps it as it is or it has that shape already.
+    /// </summary>
+    public bool TurnSurface(bool portrait)
+    {
+        if (!_backend.TurnSurface(portrait))
+        {
+            return false;
+        }
+
+        Notify();
+        return true;
+    }
+
     /// <summary>The window now has this size; a size that is not positive is ignored (a minimised window may report one).</summary>
     internal void Resize(int width, int height)
     {
@@ -56,6 +77,11 @@ public sealed class ScreenLayout
 
         WindowWidth = width;
         WindowHeight = height;
+        Notify();
+    }
+
+    private void Notify()
+    {
         if (Changed is not { } changed)
         {
             return;

@@ -10,6 +10,7 @@ using Starword.Game.Platform;
 using Starword.Game.Story;
 using Starword.Game.Toolkit;
 using Starword.Game.Toolkit.Commands;
+using Starword.Game.Toolkit.Layout;
 
 namespace Starword.Game.Core;
 
@@ -53,6 +54,7 @@ internal static class GameStatics
         RunScope.Register(typeof(FieldStar), FieldStar.ResetStatics);
         RunScope.Register(typeof(ExtendedInput), static () => ExtendedInput.KeyStatus.Clear());
         RunScope.Register(typeof(GameConsole), GameConsole.ResetStatics);
+        RunScope.Register(typeof(DeviceOrientationManager), DeviceOrientationManager.ResetStatics);
 
         // The client manager's reset also covers what it hands to the cache, the transport's debug
         // switch, the save link and the panels' language carry; the language service comes after.

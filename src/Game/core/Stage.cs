@@ -4,6 +4,7 @@ using Starword.Engine.Debugging;
 using Starword.Game.Actors;
 using Starword.Game.Story;
 using Starword.Game.Toolkit;
+using Starword.Game.Toolkit.Layout;
 
 namespace Starword.Game.Core;
 
@@ -240,7 +241,8 @@ public class Stage : Component, IGizmoDrawer
 
         if (StageCamera is not null)
         {
-            Gizmos.Rect(new Vector2(StageCamera.CameraWidth, StageCamera.CameraHeight), origin + InitCameraPosition, CameraGizmoColor);
+            Gizmos.Color = CameraGizmoColor;
+            jGizmos.DrawRect(new Vector2(StageCamera.CameraWidth, StageCamera.CameraHeight), origin + InitCameraPosition);
         }
 
         // Entries are drawn where they will appear: spawns are placed from the "Actors" child.

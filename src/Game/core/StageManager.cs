@@ -105,6 +105,9 @@ public class StageManager : Component
         StartRoutine(FadeOutTo(scene));
     }
 
+    /// <summary>The names of this manager's stages, in order.</summary>
+    public IReadOnlyList<string> StageNames => [.. Stages.Where(s => s is not null).Select(s => s.StageName)];
+
     /// <summary>Whether this manager has a stage named <paramref name="name"/>.</summary>
     public bool HasStage(string name) => Array.Exists(Stages, s => s is not null && s.StageName == name);
 

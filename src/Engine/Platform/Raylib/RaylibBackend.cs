@@ -66,15 +66,31 @@ public sealed class RaylibBackend : IBackend
 
     public bool HasDesktop => true;
 
-    /// <summary>Width of the design surface: fixed, whatever the window's size.</summary>
-    public int ScreenWidth { get; }
+    /// <summary>Width of the design surface: fixed whatever the window's size, turned only by <see cref="TurnSurface"/>.</summary>
+    public int ScreenWidth { get; private set; }
 
-    public int ScreenHeight { get; }
+    public int ScreenHeight { get; private set; }
+
+    /// <inheritdoc/>
+    public bool TurnSurface(bool portrait)
+    {
+        if (portrait == (ScreenHeight > ScreenWidth))
+        {
+            return false;
+        }
+
+        (ScreenWidth, ScreenHeight) = (ScreenHeight, ScreenWidth);
+        _renderer.ResizeSurface(ScreenWidth, ScreenHeight);
+        return true;
+    }
 
     /// <summary>The window's own size in pixels (the design surface is scaled into it).</summary>
     public int WindowWidth => _windowWidth;
 
     public int WindowHeight => _windowHeight;
+
+    /// <summary>Asks the window for a new size in pixels; the resize reaches the game in a following frame, as a user's drag does.</summary>
+    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(Math.Max(160, width), Math.Max(90, height));
 
     /// <summary>Whether the window covers the whole screen.</summary>
     public bool IsFullscreen => _fullscreen;

@@ -24,7 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly List<RenderTexture> _renderTextures = [];
     private readonly int _ownerThread;
-    private readonly RenderTexture2D _surface;
+    private RenderTexture2D _surface;
     private uint _targetId;
     private int _targetWidth;
     private int _targetHeight;
@@ -52,12 +52,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The file of the last screenshot that was written, or null.</summary>
     public string? LastScreenshotPath { get; private set; }
 
-    public int DesignWidth { get; }
+    public int DesignWidth { get; private set; }
 
-    public int DesignHeight { get; }
+    public int DesignHeight { get; private set; }
 
     /// <summary>Where the design surface was last shown in the window.</summary>
     public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Gives the design surface a new size, between frames (the picture drawn so far is dropped).</summary>
+    internal void ResizeSurface(int width, int height)
+    {
+        CheckThread();
+        if (_drawing)
+        {
+            throw new InvalidOperationException("the design surface cannot change size inside a frame");
+        }
+
+        if (width == DesignWidth && height == DesignHeight)
+        {
+            return;
+        }
+
+        Raylib.UnloadRenderTexture(_surface);
+        _surface = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_surface.Texture, _surfaceFilter);
+        DesignWidth = width;
+        DesignHeight = height;
+        Letterbox = Letterbox.Fit(width, height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     public void BeginFrame(Color clear)
     {

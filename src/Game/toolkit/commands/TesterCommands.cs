@@ -110,6 +110,22 @@ public sealed class TesterCommands : Component
         return "language " + l;
     }
 
+    /// <summary>The stage picker window this command shows and hides; none in scenes without one.</summary>
+    public StagePicker? PickerWindow;
+
+    /// <summary>Shows or hides the stage picker window.</summary>
+    public string Picker()
+    {
+        if (PickerWindow is null)
+        {
+            return "no stage picker here";
+        }
+
+        SceneObject window = PickerWindow.SceneObject;
+        window.SetActive(!window.ActiveSelf);
+        return window.ActiveSelf ? "stage picker shown" : "stage picker hidden";
+    }
+
     /// <summary>The last frames' figures: the slowest and the mean time between frames, and the bytes allocated per frame.</summary>
     public string Frames()
     {
