@@ -17,6 +17,9 @@ namespace Starword.Game.Story;
 public sealed class Storybook : Component
 {
     private const string GapMark = "[ff0000][-]";
+
+    // What a sentence not solved yet shows in place of its word.
+    private const string OpenBlank = "______";
     private const int BackgroundDepth = 8;
     private const int IconDepth = 9;
 
@@ -233,8 +236,11 @@ public sealed class Storybook : Component
                 text.Append('\n');
             }
 
+            // A sentence shows its word once the child has found it; one not solved yet keeps
+            // its blank, so the book never hands out an answer before the game asks for it.
             string sentence = StringTable.ReadString("gameplay.story" + n);
-            text.Append(sentence.Replace(GapMark, StringTable.ReadString("gameplay.word" + n + "a"), StringComparison.Ordinal));
+            string word = GameProgress.CheckProgress(n) == -1 ? OpenBlank : StringTable.ReadString("gameplay.word" + n + "a");
+            text.Append(sentence.Replace(GapMark, word, StringComparison.Ordinal));
         }
 
         if (StoryLabel is not null)

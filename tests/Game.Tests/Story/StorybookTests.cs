@@ -131,7 +131,7 @@ public sealed class StorybookTests : IDisposable
     }
 
     [Fact]
-    public void A_reached_chapter_tells_its_sentences_with_the_right_words_colours_its_icons_and_becomes_the_resume_point()
+    public void A_reached_chapter_tells_its_solved_sentences_with_the_right_words_colours_its_icons_and_becomes_the_resume_point()
     {
         // Sentence 3 at the first try, 4 with one wrong try, 5 with two or more, 6 not yet.
         GameProgress.SaveProgress(3, 0);
@@ -144,7 +144,7 @@ public sealed class StorybookTests : IDisposable
         Assert.True(_start!.Enabled);
         Assert.Equal("Stage02", GameProgress.InitalScene);
         Assert.Equal(
-            "Frase 3 con bien3 hueco\nFrase 4 con bien4 hueco\nFrase 5 con bien5 hueco\nFrase 6 con bien6 hueco",
+            "Frase 3 con bien3 hueco\nFrase 4 con bien4 hueco\nFrase 5 con bien5 hueco\nFrase 6 con ______ hueco",
             book.StoryLabel!.Text);
         Assert.Equal([Gold, Teal, Bronze, Color.Clear], Icons().Select(i => i.Icon!.Color));
         Assert.Equal("Puntos: 220", book.ScoreLabel!.Text);
