@@ -252,7 +252,8 @@ public sealed class ChapterWindowRun : IDisposable
         int hills = StageManager.Instance!.Current!.StorysCount;
         Assert.Equal(HillsSentences, hills);
         int shore = 0;
-        for (int n = 0; n < hills + shore; n++)
+        // The shore's count is read once the hero is on it; until then the loop runs one past the hills.
+        for (int n = 0; n < hills + Math.Max(shore, 1); n++)
         {
             if (n == hills)
             {

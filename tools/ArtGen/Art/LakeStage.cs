@@ -17,7 +17,7 @@ internal static class LakeStage
     public const int GroundWidth = 2560;
 
     /// <summary>The shore path of chapter 1, long enough for five groups of word carriers.</summary>
-    public const int LongShoreWidth = 4096;
+    public const int LongShoreWidth = 4092;
     public const int Height = 720;
 
     /// <summary>The canvas row of the walking surface: 120 world units above the layer's bottom edge.</summary>
