@@ -165,15 +165,19 @@ public sealed class Chapter1FlowTests : IDisposable
         Assert.Equal("01", StageManager.Instance!.Current!.StageName);
         SceneObject gate = At(world, "Stage Manager/Stage01/Door/Gate")!;
         SceneObject message = At(world, "Interface/Chapter End")!;
-        for (int n = 0; n < 3; n++)
+        Stage shore = StageManager.Instance!.Current!;
+        int first = shore.Story;
+        int count = shore.StorysCount;
+        Assert.Equal((4, 5), (first, count));
+        for (int n = 0; n < count; n++)
         {
-            bot.StepUntil(() => story is { Locked: false, CanToggle: true } && CachanaGUI.Progress == n, 900, $"sentence {3 + n} is typed");
+            bot.StepUntil(() => story is { Locked: false, CanToggle: true } && CachanaGUI.Progress == n, 900, $"sentence {first + n} is typed");
             Assert.False(gate.ActiveInHierarchy);
             Assert.False(message.ActiveInHierarchy);
             StoryMode.RaiseEvaluation(1);
         }
 
-        bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's three tokens are handed over");
+        bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's tokens are handed over");
         world.Step();
         Assert.True(gate.ActiveInHierarchy);
         Assert.True(message.ActiveInHierarchy);
@@ -190,10 +194,12 @@ public sealed class Chapter1FlowTests : IDisposable
         bot.StepUntil(() => StageManager.Instance?.Current is { StageName: "10" }, 300, "the harvest field is entered");
         Assert.Equal("10", GameProgress.InitalScene);
         Assert.Equal("10", Settings.GetString(GameProgress.InitialSceneKey));
-        for (int n = 0; n < 6; n++)
+        for (int n = 0; n < first + count; n++)
         {
             Assert.Equal(0, GameProgress.CheckProgress(n));
         }
+
+        Assert.Equal(-1, GameProgress.CheckProgress(first + count));
     }
 
     [Fact]

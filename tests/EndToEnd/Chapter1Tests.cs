@@ -40,7 +40,7 @@ public sealed class Chapter1Tests : IDisposable
         StoryMode story = StoryMode.Instance!;
         Stage hills = StageManager.Instance!.Current!;
         Assert.Equal("00", hills.StageName);
-        Assert.Equal(3, CachanaGUI.Instance!.Count);
+        Assert.Equal(4, CachanaGUI.Instance!.Count);
 
         // The sentence is typed word by word with the blank drawn as a red line.
         StepUntil(world, () => story is { Locked: false, CanToggle: true }, 600, "the first sentence is typed");
@@ -194,26 +194,30 @@ public sealed class Chapter1Tests : IDisposable
         HeadlessBackend keys = new();
         using World world = Open(keys);
         StoryMode story = StoryMode.Instance!;
-        for (int n = 0; n < 3; n++)
+        Stage hills = StageManager.Instance!.Current!;
+        int count = hills.StorysCount;
+        Assert.Equal(4, count);
+        for (int n = 0; n < count; n++)
         {
             StepUntil(world, () => story is { Locked: false, CanToggle: true } && CachanaGUI.Progress == n, 900, $"sentence {n} is typed");
             StoryMode.RaiseEvaluation(1);
         }
 
-        StepUntil(world, () => CachanaGUI.Completed && CachanaGUI.Instance!.Score == 300, 900, "the three tokens are handed over and counted");
+        StepUntil(world, () => CachanaGUI.Completed && CachanaGUI.Instance!.Score == 100 * count, 900, "the hills' tokens are handed over and counted");
 
         SceneObject hero = world.FindWithTag("Player")!;
         keys.KeyDown(KeyCode.RightArrow);
         StepUntil(world, () => StageManager.Instance!.Current!.StageName == "01", 1200, "the gate takes him to the lake shore");
         keys.KeyUp(KeyCode.RightArrow);
-        Assert.Equal(4, StageManager.Instance!.Current!.Story);
+        Stage shore = StageManager.Instance!.Current!;
+        Assert.Equal(count, shore.Story);
 
         // The panel was left unlocked after the hills' last sentence; the lake's set-up comes a second later.
-        StepUntil(world, () => story is { StoryIndex: 3, Locked: false, CanToggle: true }, 900, "the lake's first sentence is typed");
-        string typed = StringTable.ReadString("gameplay.story3").Replace(RedBlank, "[ff0000]______[-]", StringComparison.Ordinal);
+        StepUntil(world, () => story is { Locked: false, CanToggle: true } && story.StoryIndex == shore.Story, 900, "the lake's first sentence is typed");
+        string typed = StringTable.ReadString("gameplay.story" + shore.Story).Replace(RedBlank, "[ff0000]______[-]", StringComparison.Ordinal);
         Assert.Equal(typed, story.Text!.Text.TrimEnd());
         Assert.Equal(0, CachanaGUI.Progress);
-        Assert.Equal(3, CachanaGUI.Instance!.Count);
+        Assert.Equal(5, CachanaGUI.Instance!.Count);
 
         // Monsters and vizcachas carry the three words, each shown in a bubble over its head.
         List<Actor> carriers = WordCarriers(world);
@@ -222,7 +226,7 @@ public sealed class Chapter1Tests : IDisposable
         Assert.Contains(carriers, a => a is Monster);
         List<Dialog> shown = Bubbles(world, []);
         string[] words = ["a", "b", "c"];
-        Assert.Equal(words.Select(w => StringTable.ReadString("gameplay.word3" + w)).Order(), shown.Select(d => d.Word).Order());
+        Assert.Equal(words.Select(w => StringTable.ReadString("gameplay.word" + shore.Story + w)).Order(), shown.Select(d => d.Word).Order());
     }
 
     [WindowProcessFact]

@@ -37,26 +37,37 @@ public sealed class Chapter2Tests : IDisposable
         Assert.True(world.FindFirst<PlantsManager>()!.Plants.Length >= 6);
 
         // Each sentence of the day's field is a new harvest with the words under three plants.
-        for (int n = 0; n < 3; n++)
+        Stage day = StageManager.Instance!.Current!;
+        int first = day.Story;
+        int count = day.StorysCount;
+        Assert.Equal((9, 5), (first, count));
+        for (int n = 0; n < count; n++)
         {
-            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {6 + n} is typed");
+            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {first + n} is typed");
             Assert.Equal(3, bot.WordPlants().Count + bot.WordMoles().Count);
-            Assert.Equal(9 + n, bot.SolveHarvestSentence());
+            Assert.Equal(first + n, bot.SolveHarvestSentence());
         }
 
-        bot.StepUntil(() => CachanaGUI.Progress == 3, 900, "the day's field is complete");
+        bot.StepUntil(() => CachanaGUI.Progress == count, 900, "the day's field is complete");
         bot.WalkRightInto("11");
 
         // At dusk the plants are gone; the three moles hold the words from the start.
-        for (int n = 0; n < 3; n++)
+        Stage dusk = StageManager.Instance!.Current!;
+        first = dusk.Story;
+        count = dusk.StorysCount;
+        Assert.Equal((14, 4), (first, count));
+        Assert.Equal(count, CachanaGUI.Instance!.Count);
+        for (int n = 0; n < count; n++)
         {
-            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {9 + n} is typed");
+            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {first + n} is typed");
             Assert.Empty(bot.WordPlants());
             Assert.Equal(3, bot.WordMoles().Count);
-            Assert.Equal(9 + n, bot.SolveHarvestSentence());
+            Assert.Equal(first + n, bot.SolveHarvestSentence());
         }
 
-        bot.StepUntil(() => CachanaGUI.Progress == 3, 900, "the robbed field is complete");
+        // The sun has gone down behind the hills before the star's sentence: night has fallen.
+        Assert.Equal(DayState.Night, DayCycle.Instance!.CurrentState);
+        bot.StepUntil(() => CachanaGUI.Progress == count, 900, "the robbed field is complete");
         StageDoor door = world.Find("Stage Manager/Stage11/Door")!.GetComponent<StageDoor>()!;
         Assert.Contains(door.Triggers, t => t.GoToScene == "Chapter3");
         bot.StepUntil(() => door.Reveal.All(r => r.ActiveSelf), 300, "the gate to the next chapter opens");

@@ -48,13 +48,16 @@ public sealed class Chapter2WindowTests : IDisposable
         Rect word = ScreenRect(world, plant.Dialogo!.Transform.Position, new Vector2(230f, 80f));
         Assert.True(Picture.Load(day).Count((int)word.X, (int)word.Y, (int)word.Width, (int)word.Height, BubbleWhite, 30) > 2000, $"the pulled word's bubble is not drawn at {word}");
 
-        for (int n = 0; n < 3; n++)
+        Stage field = StageManager.Instance!.Current!;
+        int first = field.Story;
+        int count = field.StorysCount;
+        for (int n = 0; n < count; n++)
         {
-            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {6 + n} is typed");
-            bot.SolveHarvestSentence();
+            bot.StepUntil(() => CachanaGUI.Progress == n && StoryMode.Instance is { Locked: false, CanToggle: true }, 900, $"sentence {first + n} is typed");
+            Assert.Equal(first + n, bot.SolveHarvestSentence());
         }
 
-        bot.StepUntil(() => CachanaGUI.Progress == 3, 900, "the day's field is complete");
+        bot.StepUntil(() => CachanaGUI.Progress == count, 900, "the day's field is complete");
         bot.WalkRightInto("11");
         bot.StepUntil(() => StoryMode.Instance is { Locked: false, CanToggle: true }, 900, "the robbed field's first sentence is typed");
 

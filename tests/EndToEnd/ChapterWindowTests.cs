@@ -58,7 +58,7 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
     }
 
     [WindowFact]
-    public void After_the_chapter_the_storybook_shows_its_coloured_picture_its_sentences_and_three_yellow_icons()
+    public void After_the_chapter_the_storybook_shows_its_coloured_picture_its_sentences_and_a_yellow_icon_for_each()
     {
         ChapterWindowRun.Shots shots = run.Play();
         Picture picture = Picture.Load(shots.Storybook);
@@ -71,9 +71,9 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
         Assert.True(menuInk > 300, $"only {menuInk} dark pixels of the pause menu's button word in {word}");
 
         // Every sentence of the chapter's first stage, its blank filled with the right word.
-        string[] lines = [.. Enumerable.Range(0, 3).Select(n => shots.Text("gameplay.story" + n).Replace("[ff0000][-]", shots.Text("gameplay.word" + n + "a"), StringComparison.Ordinal))];
+        string[] lines = [.. Enumerable.Range(0, ChapterWindowRun.HillsSentences).Select(n => shots.Text("gameplay.story" + n).Replace("[ff0000][-]", shots.Text("gameplay.word" + n + "a"), StringComparison.Ordinal))];
         Assert.Equal(string.Join("\n", lines), book.Story);
-        Assert.Equal(shots.Text("system.gui.score") + ": 300", book.Score);
+        Assert.Equal(shots.Text("system.gui.score") + ": " + (100 * ChapterWindowRun.HillsSentences), book.Score);
 
         // The picture is the colour one: most of its sampled pixels are the art's own.
         Rect image = book.Picture.Area;
@@ -86,7 +86,7 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
 
         // One yellow icon per sentence solved at the first try, each in its own place.
         uint yellow = Picture.Pack(241, 247, 13);
-        Assert.Equal(3, book.Icons.Count);
+        Assert.Equal(ChapterWindowRun.HillsSentences, book.Icons.Count);
         foreach (Rect icon in book.Icons)
         {
             int fill = picture.Count((int)icon.X, (int)icon.Y, (int)icon.Width, (int)icon.Height, yellow, 20);
@@ -187,6 +187,9 @@ public sealed class ChapterWindowTests(ChapterWindowRun run) : IClassFixture<Cha
 /// </summary>
 public sealed class ChapterWindowRun : IDisposable
 {
+    /// <summary>The sentences of the hills, the storybook's first page.</summary>
+    public const int HillsSentences = 4;
+
     // Interface points of the menu's buttons (origin at the screen's centre, y up).
     private static readonly Vector2 LanguageButton = new(-415f, -262f);
     private static readonly Vector2 PlayButtonAt = new(0f, -5f);
@@ -246,15 +249,21 @@ public sealed class ChapterWindowRun : IDisposable
         string rightShot = Path.Combine(_temp, "right_answer.png");
         AnswerSnapshot? wrongAnswer = null;
         AnswerSnapshot? rightAnswer = null;
-        for (int n = 0; n < 6; n++)
+        int hills = StageManager.Instance!.Current!.StorysCount;
+        Assert.Equal(HillsSentences, hills);
+        int shore = 0;
+        // The shore's count is read once the hero is on it; until then the loop runs one past the hills.
+        for (int n = 0; n < hills + Math.Max(shore, 1); n++)
         {
-            if (n == 3)
+            if (n == hills)
             {
-                bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' three tokens are handed over");
+                bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' tokens are handed over");
                 bot.WalkRightInto("01");
+                shore = StageManager.Instance!.Current!.StorysCount;
+                Assert.Equal(5, shore);
             }
 
-            if (n == 5)
+            if (shore > 0 && n == hills + shore - 1)
             {
                 // Before the shore's last sentence: the pause button (top right), a picture of the
                 // pause menu, and its green triangle to play on.
@@ -263,12 +272,12 @@ public sealed class ChapterWindowRun : IDisposable
 
             // The lake shore's first sentence is answered wrong first: a picture of what the
             // panel then tells, and one of the right answer after it.
-            bool wrong = n == 3;
-            bot.SolveSentence(
+            bool wrong = n == hills;
+            Assert.Equal(n, bot.SolveSentence(
                 wrongFirst: wrong,
                 whileOpen: n == 0 ? () => panel = ShootPanel(world, bot, window, panelShot) : null,
                 afterWrong: wrong ? () => wrongAnswer = ShootAnswer(world, window, wrongShot, shakeDone: true) : null,
-                afterRight: wrong ? () => rightAnswer = ShootAnswer(world, window, rightShot, shakeDone: false) : null);
+                afterRight: wrong ? () => rightAnswer = ShootAnswer(world, window, rightShot, shakeDone: false) : null));
         }
 
         Assert.NotNull(panel);
@@ -282,7 +291,7 @@ public sealed class ChapterWindowRun : IDisposable
         // The last token flies home and the gate at the end of the shore opens with its message;
         // the hero walks into it and chapter 2 opens; then the menu, for the storybook.
         SceneObject message = world.Find("Interface")!.FindChild("Chapter End")!;
-        bot.StepUntil(() => CachanaGUI.Completed && message.ActiveSelf, 900, "the lake shore's three tokens are handed over and the gate opens");
+        bot.StepUntil(() => CachanaGUI.Completed && message.ActiveSelf, 900, "the lake shore's tokens are handed over and the gate opens");
         string endShot = Path.Combine(_temp, "chapter_end.png");
         Shoot(world, window, endShot);
         Rect endWord = ScreenRect(message.FindChild("Label")!.GetComponent<UILabel>()!);
@@ -305,7 +314,7 @@ public sealed class ChapterWindowRun : IDisposable
         File.Copy(bookShot, Path.Combine(ViewFolder, "storybook.png"), overwrite: true);
         // The texts the pictures are checked against, read while the run's string table is loaded.
         Dictionary<string, string> texts = [];
-        foreach (string key in new[] { "system.gui.score", "system.gui.chapterend" }.Concat(Enumerable.Range(0, 3).SelectMany(n => new[] { "gameplay.story" + n, "gameplay.word" + n + "a", "gameplay.word" + n + "b", "gameplay.word" + n + "c" })))
+        foreach (string key in new[] { "system.gui.score", "system.gui.chapterend" }.Concat(Enumerable.Range(0, HillsSentences).SelectMany(n => new[] { "gameplay.story" + n, "gameplay.word" + n + "a", "gameplay.word" + n + "b", "gameplay.word" + n + "c" })))
         {
             texts[key] = StringTable.ReadString(key);
         }

@@ -14,7 +14,7 @@ namespace Starword.EndToEnd.Tests;
 
 /// <summary>
 /// Chapter 1 played through from the boot scene by keys and pointer alone, with the service client
-/// offline: the menu in English, play, the loading scene, all six sentences of the hills and the
+/// offline: the menu in English, play, the loading scene, all nine sentences of the hills and the
 /// lake shore, what the progress record, the score and the client's session make of them, and the
 /// gate at the end of the shore into the credits.
 /// </summary>
@@ -46,8 +46,8 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0, 600)]
-    [InlineData(true, 1, 420)]
+    [InlineData(false, 0, 900)]
+    [InlineData(true, 1, 630)]
     public void Chapter_1_is_played_from_the_boot_scene_to_its_last_sentence(bool wrongFirst, int entry, int score)
     {
         using World world = GameWorlds.Create(_input, Path.Combine(_temp, "data"));
@@ -79,21 +79,29 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal("c1h", StageManager.Instance!.Current!.StageName);
         bot.WatchCutSceneInto("00");
 
+        // The hills hold sentences 0 to 3 and the shore 4 to 8, four and five of them.
+        int hills = StageManager.Instance!.Current!.StorysCount;
+        Assert.Equal(4, hills);
         List<int> solved = [];
-        for (int n = 0; n < 6; n++)
+        for (int n = 0; n < hills; n++)
         {
-            if (n == 3)
-            {
-                bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' three tokens are handed over");
-                bot.WalkRightInto("01");
-            }
-
             solved.Add(bot.SolveSentence(wrongFirst));
         }
 
-        Assert.Equal([0, 1, 2, 4, 5, 6], solved);
+        bot.StepUntil(() => CachanaGUI.Completed, 900, "the hills' tokens are handed over");
+        bot.WalkRightInto("01");
+        Stage shore = StageManager.Instance!.Current!;
+        int first = shore.Story;
+        int count = shore.StorysCount;
+        Assert.Equal((4, 5), (first, count));
+        for (int n = 0; n < count; n++)
+        {
+            solved.Add(bot.SolveSentence(wrongFirst));
+        }
+
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8], solved);
         Assert.Equal("01", StageManager.Instance!.Current!.StageName);
-        for (int n = 0; n < 6; n++)
+        foreach (int n in solved)
         {
             Assert.Equal(entry, GameProgress.CheckProgress(n));
         }
@@ -107,7 +115,7 @@ public sealed class PlayThroughTests : IDisposable
         // Each sentence reaches the session as its answer lines, a wrong one before the right one.
         string[] expected =
         [
-            .. Enumerable.Range(0, 6).SelectMany(n => Lines(n, wrongFirst)),
+            .. solved.SelectMany(n => Lines(n, n < first ? 0 : first, wrongFirst)),
         ];
         string[] answers = [.. JovApp.gameInfoStrings.Where(l => l.Contains("Frase:", StringComparison.Ordinal))];
         Assert.Equal(expected.Length, answers.Length);
@@ -118,7 +126,7 @@ public sealed class PlayThroughTests : IDisposable
 
         // The shore's last sentence opens the way on: the gate at the end of the path leads to the
         // potato field of chapter 2, where the game then resumes.
-        bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's three tokens are handed over");
+        bot.StepUntil(() => CachanaGUI.Completed, 900, "the shore's tokens are handed over");
         opened.Clear();
         bot.WalkRightIntoScene("Chapter2");
         Assert.Equal(["Loader", "Chapter2"], opened);
@@ -126,10 +134,10 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal("10", GameProgress.InitalScene);
     }
 
-    // The line's sentence field joins the stage's first sentence and the sentence within it (3 and 1 give "31").
-    private static IEnumerable<string> Lines(int sentence, bool wrongFirst)
+    // The line's sentence field joins the stage's first sentence and the sentence within it (4 and 1 give "41").
+    private static IEnumerable<string> Lines(int sentence, int stageFirst, bool wrongFirst)
     {
-        string frase = (sentence < 3 ? "0" : "3") + (sentence % 3);
+        string frase = $"{stageFirst}{sentence - stageFirst}";
         string right = StringTable.ReadString("gameplay.word" + sentence + "a");
         if (wrongFirst)
         {

@@ -80,7 +80,10 @@ public sealed class WordGameTests : IDisposable
         Assert.True(book.ActiveSelf);
         string story = book.FindChild("Story")!.GetComponent<UILabel>()!.Text;
         string score = book.FindChild("Score")!.GetComponent<UILabel>()!.Text;
-        string expected = string.Join('\n', Enumerable.Range(0, 3).Select(n => Solved(n, lang)));
+        // The first page holds every sentence of the hills, the unsolved ones too.
+        StoryOrder hills = world.FindFirst<Storybook>()!.Order[0];
+        Assert.Equal((0, 4), (hills.StoryIndex, hills.StoryCount));
+        string expected = string.Join('\n', Enumerable.Range(hills.StoryIndex, hills.StoryCount).Select(n => Solved(n, lang)));
         Assert.Equal(expected, story);
         Assert.Equal(StringTable.ReadString("system.gui.score", lang) + ": 170", score);
 
@@ -103,6 +106,7 @@ public sealed class WordGameTests : IDisposable
         GameProgress.SaveProgress(0, 0);
         GameProgress.SaveProgress(1, 1);
         GameProgress.SaveProgress(2, 0);
+        GameProgress.SaveProgress(3, 0);
         GameProgress.ChangeScene("01");
         SceneLoadOperation op = world.Scenes.LoadScene("Chapter1");
         world.Step(2);
@@ -110,8 +114,8 @@ public sealed class WordGameTests : IDisposable
         StepUntil(world, () => StageManager.Instance?.Current?.StageName == "01" && StoryMode.Instance is { CanToggle: true }, 900);
 
         CachanaGUI score = CachanaGUI.Instance!;
-        Assert.Equal(270, score.Score);
-        Assert.Equal(StringTable.ReadString("system.gui.score") + ": 270", score.CachanaScore!.Text);
+        Assert.Equal(370, score.Score);
+        Assert.Equal(StringTable.ReadString("system.gui.score") + ": 370", score.CachanaScore!.Text);
 
         // P holds the game and shows the pause panel, whose score is the one on the screen.
         _input.Press(KeyCode.P);
@@ -120,8 +124,8 @@ public sealed class WordGameTests : IDisposable
         Assert.True(keys.Menu!.ActiveInHierarchy);
         Assert.True(score.MenuScore!.SceneObject.ActiveInHierarchy);
         Assert.True(score.MenuScore.Transform.IsChildOf(keys.Menu.Transform));
-        Assert.Equal("270", score.MenuScore.Text);
-        Assert.Equal("270", score.GameOverScore!.Text);
+        Assert.Equal("370", score.MenuScore.Text);
+        Assert.Equal("370", score.GameOverScore!.Text);
     }
 
     private static void StepUntil(World world, Func<bool> done, int limit)

@@ -100,6 +100,7 @@ internal static class Program
         ("stage01_sky", () => Layer("stage01_sky", LakeStage.Sky())),
         ("stage01_far", () => Layer("stage01_far", LakeStage.Far())),
         ("stage01_ground", () => Layer("stage01_ground", LakeStage.Ground())),
+        ("stage01_shore", () => Layer("stage01_shore", LakeStage.Ground(LakeStage.LongShoreWidth))),
         ("wayna", WaynaSheet),
         ("monster", MonsterSheet),
         ("sun", () => Single("sun", SkyLights.Sun(), Centre)),

@@ -15,6 +15,9 @@ internal static class LakeStage
     public const int SkyWidth = 1280;
     public const int FarWidth = 1920;
     public const int GroundWidth = 2560;
+
+    /// <summary>The shore path of chapter 1, long enough for five groups of word carriers.</summary>
+    public const int LongShoreWidth = 4092;
     public const int Height = 720;
 
     /// <summary>The canvas row of the walking surface: 120 world units above the layer's bottom edge.</summary>
@@ -117,11 +120,17 @@ internal static class LakeStage
     /// of pebbly sand below it; totora reeds, a boat pulled up on the sand, mooring posts, stones
     /// and flowers along the way.
     /// </summary>
-    public static Canvas Ground()
+    public static Canvas Ground() => Ground(GroundWidth);
+
+    /// <summary>
+    /// The shore path <paramref name="width"/> pixels long. Past the usual length a second boat,
+    /// this one with its sail up, and another fence line the way.
+    /// </summary>
+    public static Canvas Ground(int width)
     {
-        Canvas c = new(GroundWidth, Height);
+        Canvas c = new(width, Height);
         const float Outline = 3f;
-        float right = GroundWidth + 10f;
+        float right = width + 10f;
         GroundLook look = new(
             L.WetSand, L.WetSand.Mix(P.Ink, 0.2f), L.Sand,
             L.Sand, L.SandLight, L.SandShade,
@@ -133,7 +142,7 @@ internal static class LakeStage
 
         // The reeds stand in the shallows behind the bank, so they are drawn before it.
         Dice dice = new(83u);
-        for (float x = 30f; x < GroundWidth; x += dice.Range(120f, 260f))
+        for (float x = 30f; x < width; x += dice.Range(120f, 260f))
         {
             LakeProps.Reeds(c, new Vector2(x, bank(x) + 14f), dice.Range(150f, 200f), 9 + dice.Int(0, 6), (int)x, P.Ink, Outline);
         }
@@ -143,9 +152,17 @@ internal static class LakeStage
         LakeProps.ReedBoat(c, new Vector2(1320f, Surface - 12f), 230f, sail: false, P.Ink, Outline);
         FieldProps.Fence(c, new Vector2(560f, Surface - 14f), 2, 60f, 5, Outline);
         FieldProps.Fence(c, new Vector2(2080f, Surface - 14f), 3, 70f, 6, Outline);
-        for (float x = 80f; x < GroundWidth; x += dice.Range(110f, 220f))
+        bool longShore = width > GroundWidth;
+        if (longShore)
         {
-            if (MathF.Abs(x - 1320f) < 150f || MathF.Abs(x - 590f) < 60f || MathF.Abs(x - 2150f) < 100f)
+            LakeProps.ReedBoat(c, new Vector2(3060f, Surface - 12f), 210f, sail: true, P.Ink, Outline);
+            FieldProps.Fence(c, new Vector2(3520f, Surface - 14f), 2, 60f, 7, Outline);
+        }
+
+        for (float x = 80f; x < width; x += dice.Range(110f, 220f))
+        {
+            if (MathF.Abs(x - 1320f) < 150f || MathF.Abs(x - 590f) < 60f || MathF.Abs(x - 2150f) < 100f
+                || (longShore && (MathF.Abs(x - 3060f) < 140f || MathF.Abs(x - 3550f) < 60f)))
             {
                 continue;
             }
