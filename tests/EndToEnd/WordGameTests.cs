@@ -80,10 +80,11 @@ public sealed class WordGameTests : IDisposable
         Assert.True(book.ActiveSelf);
         string story = book.FindChild("Story")!.GetComponent<UILabel>()!.Text;
         string score = book.FindChild("Score")!.GetComponent<UILabel>()!.Text;
-        // The first page holds every sentence of the hills, the unsolved ones too.
+        // The first page holds every sentence of the hills: the two solved ones with their words,
+        // the two still ahead with their blanks.
         StoryOrder hills = world.FindFirst<Storybook>()!.Order[0];
         Assert.Equal((0, 4), (hills.StoryIndex, hills.StoryCount));
-        string expected = string.Join('\n', Enumerable.Range(hills.StoryIndex, hills.StoryCount).Select(n => Solved(n, lang)));
+        string expected = string.Join('\n', Enumerable.Range(hills.StoryIndex, hills.StoryCount).Select(n => n < 2 ? Solved(n, lang) : Open(n, lang)));
         Assert.Equal(expected, story);
         Assert.Equal(StringTable.ReadString("system.gui.score", lang) + ": 170", score);
 
@@ -140,6 +141,9 @@ public sealed class WordGameTests : IDisposable
 
     private static string Solved(int n, SystemLanguage lang) =>
         StringTable.ReadString("gameplay.story" + n, lang).Replace(Gap, StringTable.ReadString("gameplay.word" + n + "a", lang), StringComparison.Ordinal);
+
+    private static string Open(int n, SystemLanguage lang) =>
+        StringTable.ReadString("gameplay.story" + n, lang).Replace(Gap, "______", StringComparison.Ordinal);
 
     private static void OpenMenu(World world)
     {
