@@ -178,7 +178,7 @@ public sealed class CutSceneTaleEndTests : IDisposable
         Assert.False(world.Settings.HasKey(GameProgress.InitialSceneKey));
         Assert.True(PauseButton.EndGame);
         Assert.Equal(StringTable.ReadString("system.gui.score") + ": " + GameProgress.GameProgressScore(), scores.TotalLabel!.Text);
-        Assert.Equal("1 / 33", scores.FirstTimeLabel!.Text);
+        Assert.Equal("1 / 49", scores.FirstTimeLabel!.Text);
         Assert.Equal(5, scores.ShownIcons.Count);
         Assert.All(scores.ShownIcons, i => Assert.True(i.ActiveSelf));
 

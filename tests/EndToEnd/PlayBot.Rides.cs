@@ -31,7 +31,9 @@ public sealed partial class PlayBot
         int sentence = story.StoryIndex + story.CachanaIndex;
         List<Actor> carriers = Carriers(sentence);
         Assert.Equal(3, carriers.Count);
-        foreach (Actor carrier in carriers.OrderBy(a => a.Transform.Position.X).ToList())
+        // Nearest first: a group that comes up behind the rider is met from its near end, so he
+        // never rides through one carrier to reach another.
+        foreach (Actor carrier in carriers.OrderBy(a => MathF.Abs(a.Transform.Position.X - llama.Transform.Position.X)).ToList())
         {
             KnockOut(llama.SceneObject, carrier);
         }
