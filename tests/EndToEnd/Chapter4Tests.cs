@@ -47,13 +47,15 @@ public sealed class Chapter4Tests : IDisposable
         keys.KeyUp(KeyCode.RightArrow);
         Assert.InRange(swimmer.Transform.LocalPosition.X, SwimWayna.SwimLine - SwimWayna.LineTolerance, SwimWayna.SwimLine + SwimWayna.LineTolerance);
 
+        // Every sentence of the river, in order, from the first stepping-stone group to the last.
+        int[] riverSentences = [.. Enumerable.Range(stage.Story, stage.StorysCount)];
         List<int> solved = [];
-        for (int i = 0; i < 3; i++)
+        foreach (int _ in riverSentences)
         {
             solved.Add(river.SolveSentence());
         }
 
-        Assert.Equal([31, 32, 33], solved);
+        Assert.Equal(riverSentences, solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed && swimmer.States!.State == "Swim", 600, "the river's sentences are solved");
 
         // Free now: he swims low, clear of the monster's reach, over to the bridge and the door.
@@ -82,13 +84,14 @@ public sealed class Chapter4Tests : IDisposable
         Assert.True(wayna.PixelAnimations.SceneObject.ActiveSelf);
         Assert.False(wayna.SpecialPixelAnimations.SceneObject.ActiveSelf);
 
+        int[] skySentences = [.. Enumerable.Range(stage.Story, stage.StorysCount)];
         solved.Clear();
-        for (int i = 0; i < 3; i++)
+        foreach (int _ in skySentences)
         {
             solved.Add(river.Bot.SolveSentence(wrongFirst: false));
         }
 
-        Assert.Equal([36, 37, 38], solved);
+        Assert.Equal(skySentences, solved);
         river.Bot.StepUntil(() => CachanaGUI.Completed, 600, "the sky's sentences are solved");
 
         // The last door asks the loader for the rides chapter.
@@ -103,8 +106,9 @@ public sealed class Chapter4Tests : IDisposable
         HeadlessBackend keys = new();
         using World world = Open(keys);
         var river = new RiverBot(world, keys);
-        SwimWayna swimmer = Assert.IsType<SwimWayna>(StageManager.Instance!.Current!.Character);
-        foreach (int _ in Enumerable.Range(0, 3))
+        Stage stage = StageManager.Instance!.Current!;
+        SwimWayna swimmer = Assert.IsType<SwimWayna>(stage.Character);
+        foreach (int _ in Enumerable.Range(0, stage.StorysCount))
         {
             river.SolveSentence();
         }

@@ -49,7 +49,8 @@ public sealed class Chapter4WindowTests : IDisposable
 
         Shoot(world, window, "stage30.png");
 
-        for (int i = 0; i < 3; i++)
+        int riverSentences = StageManager.Instance!.Current!.StorysCount;
+        for (int i = 0; i < riverSentences; i++)
         {
             river.SolveSentence();
         }
@@ -77,6 +78,31 @@ public sealed class Chapter4WindowTests : IDisposable
         world.Step(20);
         AssertOnScreen(camera, wayna.Transform.Position + new Vector3(0f, 76f, 0f), "Wayna on the clouds");
         Shoot(world, window, "stage31.png");
+
+        // The sky's last sentence comes up on the road behind him: its carriers and their words
+        // are in view from where he answered the one before.
+        Stage sky = StageManager.Instance!.Current!;
+        for (int i = 1; i < sky.StorysCount; i++)
+        {
+            river.Bot.SolveSentence(wrongFirst: false);
+        }
+
+        river.Bot.StepUntil(() => StoryMode.Instance is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sky's last sentence is typed");
+        animals.Clear();
+        world.CollectComponents(animals);
+        List<Animal> last = [.. animals.Where(a => !a.SceneObject.IsQueuedForDestruction && !string.IsNullOrEmpty(a.Word))];
+        Assert.Equal(3, last.Count);
+        input.KeyDown(KeyCode.LeftArrow);
+        world.Step(30);
+        input.KeyUp(KeyCode.LeftArrow);
+        world.Step(30);
+        AssertOnScreen(camera, wayna.Transform.Position + new Vector3(0f, 76f, 0f), "Wayna on the clouds");
+        foreach (Animal carrier in last)
+        {
+            AssertOnScreen(camera, carrier.Transform.Position + new Vector3(0f, 150f, 0f), $"the word over {carrier.SceneObject.Path}");
+        }
+
+        Shoot(world, window, "stage31_last.png");
     }
 
     private static void AssertOnScreen(Camera camera, Vector3 world, string what)

@@ -43,14 +43,15 @@ public sealed class Chapter5Tests : IDisposable
         Assert.Same(llama, puna.Character);
         bot.StepUntil(() => llama.PixelAnimations!.CurrentAnimation == "WaynaIdle", 10, "the ridden llama idles with its rider");
 
+        int[] sentences = [.. Enumerable.Range(puna.Story, puna.StorysCount)];
         List<int> solved = [];
-        for (int n = 0; n < 3; n++)
+        foreach (int _ in sentences)
         {
             solved.Add(bot.SolveOnLlama(llama));
         }
 
-        Assert.Equal([40, 41, 42], solved);
-        bot.StepUntil(() => CachanaGUI.Completed, 900, "the puna's three tokens are handed over");
+        Assert.Equal(sentences, solved);
+        bot.StepUntil(() => CachanaGUI.Completed, 900, "the puna's tokens are all handed over");
         Assert.Equal(1f, UILifePanel.Instance!.LifeSlider!.Value);
         bot.WalkRightInto("41");
         Assert.IsType<WaynaCondor>(StageManager.Instance!.Current!.Character);
@@ -66,17 +67,20 @@ public sealed class Chapter5Tests : IDisposable
         Assert.Equal("41", sky.StageName);
         WaynaCondor condor = (WaynaCondor)sky.Character!;
 
+        int[] sentences = [.. Enumerable.Range(sky.Story, sky.StorysCount)];
         List<int> solved = [];
         List<bool> holdsLlama = [];
-        for (int n = 0; n < 3; n++)
+        for (int n = 0; n < sentences.Length; n++)
         {
             solved.Add(bot.SolveOnCondor(condor));
             bot.StepUntil(() => CachanaGUI.Progress == n + 1, 900, $"token {n + 1} is handed over");
             holdsLlama.Add(condor.HasLlama);
         }
 
-        Assert.Equal([45, 46, 47], solved);
-        Assert.Equal([true, true, false], holdsLlama);
+        // The llama is let go with the right answer given once two tokens are complete, and the
+        // condor flies on without it to the end of the stage.
+        Assert.Equal(sentences, solved);
+        Assert.Equal([true, true, .. Enumerable.Repeat(false, sentences.Length - 2)], holdsLlama);
 
         List<string> opened = [];
         world.Scenes.SceneLoaded += (scene, _) => opened.Add(scene.Name);

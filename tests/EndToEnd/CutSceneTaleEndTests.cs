@@ -178,7 +178,7 @@ public sealed class CutSceneTaleEndTests : IDisposable
         Assert.False(world.Settings.HasKey(GameProgress.InitialSceneKey));
         Assert.True(PauseButton.EndGame);
         Assert.Equal(StringTable.ReadString("system.gui.score") + ": " + GameProgress.GameProgressScore(), scores.TotalLabel!.Text);
-        Assert.Equal("1 / 33", scores.FirstTimeLabel!.Text);
+        Assert.Equal("1 / 49", scores.FirstTimeLabel!.Text);
         Assert.Equal(5, scores.ShownIcons.Count);
         Assert.All(scores.ShownIcons, i => Assert.True(i.ActiveSelf));
 
@@ -214,6 +214,32 @@ public sealed class CutSceneTaleEndTests : IDisposable
     }
 
     // The menu the condors of the ending bring up: the same one for both.
+    [Fact]
+    public void The_score_menu_counts_each_chapter_scene_over_exactly_its_storybook_pages()
+    {
+        using World world = GameWorlds.Open(_input, Path.Combine(_temp, "data-book"), "Menu");
+        StoryOrder[] pages = world.Find("Interface")!.FindChild("Book")!.GetComponent<Storybook>()!.Order;
+        FileSceneSource loaderSource = new(world.Content, "scenes/Loader.json");
+        Loader loader = loaderSource.Build(loaderSource.Prepare())[0].GetComponent<Loader>()!;
+        FileSceneSource tale = new(world.Content, "scenes/Chapter5.json");
+        ScoreMenu scores = tale.Build(tale.Prepare()).Single(o => o.Name == "Score Menu").GetComponent<ScoreMenu>()!;
+
+        // One icon a chapter scene, named by its first stage, spanning the sentences of all of
+        // its stages' pages: the first time count is out of the whole tale, no more, no fewer.
+        Assert.Equal(loader.Chapters.Length, scores.Chapters.Length);
+        for (int i = 0; i < scores.Chapters.Length; i++)
+        {
+            StoryOrder chapter = scores.Chapters[i];
+            ChapterScene scene = loader.Chapters.Single(c => c.Stages.Contains(chapter.StageName));
+            StoryOrder[] own = [.. pages.Where(p => scene.Stages.Contains(p.StageName))];
+            Assert.Equal(own[0].StageName, chapter.StageName);
+            Assert.Equal(own.Min(p => p.StoryIndex), chapter.StoryIndex);
+            Assert.Equal(own.Sum(p => p.StoryCount), chapter.StoryCount);
+        }
+
+        Assert.Equal(pages.Sum(p => p.StoryCount), scores.Chapters.Sum(c => c.StoryCount));
+    }
+
     private static SceneObject ScoreMenuOf(World world)
     {
         List<CinematicCondor> condors = StageManager.Instance!.GetComponentsInChildren<CinematicCondor>(includeInactive: true);

@@ -9,6 +9,11 @@ namespace Starword.EndToEnd.Tests;
 /// <summary>The rides played by keys alone: mounting the llama, spitting at carriers, and steering the condor through dropped words.</summary>
 public sealed partial class PlayBot
 {
+    // How far from a carrier the hero throws, and how near that spot counts as standing on it:
+    // the same figures the knock-out walk uses.
+    private const float SpitStandOff = 300f;
+    private const float SpitStandOffSlack = 30f;
+
     /// <summary>Walks the hero right into the untamed llama until he has climbed on.</summary>
     public WaynaLlama Mount(WaynaLlama llama)
     {
@@ -31,8 +36,20 @@ public sealed partial class PlayBot
         int sentence = story.StoryIndex + story.CachanaIndex;
         List<Actor> carriers = Carriers(sentence);
         Assert.Equal(3, carriers.Count);
-        foreach (Actor carrier in carriers.OrderBy(a => a.Transform.Position.X).ToList())
+        // Nearest first: a group that comes up behind the rider is met from its near end, so he
+        // never rides through one carrier to reach another.
+        foreach (Actor carrier in carriers.OrderBy(a => MathF.Abs(a.Transform.Position.X - llama.Transform.Position.X)).ToList())
         {
+            // Carriers that pop up around the rider may find him standing on his spitting spot
+            // already, facing either way: he backs off first so that he rides up to it facing them.
+            float at = carrier.Transform.Position.X;
+            bool fromLeft = llama.Transform.Position.X < at;
+            float spot = fromLeft ? at - SpitStandOff : at + SpitStandOff;
+            if (MathF.Abs(llama.Transform.Position.X - spot) <= SpitStandOffSlack)
+            {
+                WalkTo(llama.SceneObject, fromLeft ? spot - (2f * SpitStandOffSlack) : spot + (2f * SpitStandOffSlack), SpitStandOffSlack / 2f);
+            }
+
             KnockOut(llama.SceneObject, carrier);
         }
 
