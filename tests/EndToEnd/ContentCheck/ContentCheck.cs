@@ -8,6 +8,7 @@ using Pelmo.Framework.Utils;
 using Starword.App;
 using Starword.Engine;
 using Starword.Engine.UI;
+using Starword.Engine.UI.Controls;
 using Starword.Game.Actors;
 using Starword.Game.Cinematics;
 using Starword.Game.Core;
@@ -242,6 +243,66 @@ internal sealed class ContentCheck : IDisposable
         return faults;
     }
 
+    /// <summary>
+    /// The account panels' texts in every language, laid out as their text controls lay them out:
+    /// a line that does not wrap stays within the control's width, a wrapping text within its height
+    /// (unless the control grows with its text), and no word is cut between lines.
+    /// </summary>
+    public List<ContentFault> PanelFitFaults(string scene, SystemLanguage lang)
+    {
+        string code = PanelLanguages[Array.IndexOf(Languages, lang)];
+        List<ContentFault> faults = [];
+        Font fallback = TextService.Of(World).DefaultFont;
+        foreach (PelmoLocalize localized in All<PelmoLocalize>())
+        {
+            if (localized.GetComponent<Text>() is not { } control)
+            {
+                continue;
+            }
+
+            Font font = control.Font ?? fallback;
+            float width = control.Size.X - (2f * control.Padding);
+            float height = control.Size.Y - (2f * control.Padding);
+            if (PanelTexts(code, localized.sheet).TryGetValue(localized.key, out string? value) && value.Length > 0)
+            {
+                MarkupText parsed = new();
+                parsed.Parse(value, control.Markup);
+                TextLayout layout = new();
+                layout.Build(parsed, font, control.FontSize, font.SpacingRatio * control.FontSize, control.Wrap ? Math.Max(width, 1f) : 0f, control.LineSpacing, HorizontalAlign.Left, VerticalAlign.Top);
+                string where = $"{scene} ({code}): {localized.SceneObject.Path} \"{Shorten(value)}\"";
+                if (layout.Size.X > width + Tolerance)
+                {
+                    faults.Add(new($"{where}: a line is {layout.Size.X:0} wide, the text control {width:0}"));
+                }
+                else if (control.Wrap && !control.AutoHeight && layout.Size.Y > height + Tolerance)
+                {
+                    faults.Add(new($"{where}: {layout.Lines.Count} lines are {layout.Size.Y:0} high, the text control {height:0}"));
+                }
+                else if (CutWord(parsed.Codepoints, layout) is { } line)
+                {
+                    faults.Add(new($"{where}: a word is cut between lines {line + 1} and {line + 2}"));
+                }
+            }
+        }
+
+        return faults;
+    }
+
+    // The first line whose end cuts a word in two (the layout breaks a word wider than the width between letters).
+    private static int? CutWord(ReadOnlySpan<int> cps, TextLayout layout)
+    {
+        for (int l = 0; l + 1 < layout.Lines.Count; l++)
+        {
+            int end = layout.Lines[l].Start + layout.Lines[l].Length;
+            if (end > 0 && end < cps.Length && cps[end] is not (' ' or '\n') && cps[end - 1] is not (' ' or '\n'))
+            {
+                return l;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The texts of one account panel in one language (empty when the file is missing).</summary>
     public static Dictionary<string, string> PanelTexts(string code, string sheet)
     {
@@ -374,14 +435,9 @@ internal sealed class ContentCheck : IDisposable
 
         // The layout cuts a word wider than the wrapping width between two letters; a young reader
         // then sees two words that do not exist.
-        ReadOnlySpan<int> cps = label.Parsed.Codepoints;
-        for (int l = 0; l + 1 < layout.Lines.Count; l++)
+        if (CutWord(label.Parsed.Codepoints, layout) is { } cut)
         {
-            int end = layout.Lines[l].Start + layout.Lines[l].Length;
-            if (end > 0 && end < cps.Length && cps[end] is not (' ' or '\n') && cps[end - 1] is not (' ' or '\n'))
-            {
-                return new($"{where}: a word is cut between lines {l + 1} and {l + 2}: it is wider than the label's wrapping width {label.MaxWidth:0}", sentence);
-            }
+            return new($"{where}: a word is cut between lines {cut + 1} and {cut + 2}: it is wider than the label's wrapping width {label.MaxWidth:0}", sentence);
         }
 
         Rect text = label.WorldRect;

@@ -47,6 +47,9 @@ public sealed class ContentCheckTests
         ["Demo"] = "the engine's demo, opened with --demo",
     };
 
+    /// <summary>The most sentences one stage, and so one storybook page, holds.</summary>
+    private const int MostSentencesOnAPage = 5;
+
     /// <summary>The faces the interface draws with.</summary>
     private static readonly string[] Faces = ["fonts/Andika-Regular.ttf", "fonts/Andika-Bold.ttf"];
 
@@ -204,6 +207,7 @@ public sealed class ContentCheckTests
                 AddFit(faults, label, $"{scene} ({lang}): {label.SceneObject.Path}");
             }
 
+            faults.AddRange(check.PanelFitFaults(scene, lang));
             switch (scene)
             {
                 case "Menu":
@@ -269,6 +273,20 @@ public sealed class ContentCheckTests
 
         Assert.NotNull(fault);
         Assert.StartsWith(path, fault.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_account_panel_text_too_wide_for_its_control_is_named()
+    {
+        using ContentCheck check = new();
+        check.Open("Boot");
+        Assert.Empty(check.PanelFitFaults("Boot", SystemLanguage.French));
+        PelmoLocalize title = check.All<PelmoLocalize>().First(l => l.key == "TITLE" && l.GetComponent<Starword.Engine.UI.Controls.Text>() is not null);
+        title.GetComponent<Starword.Engine.UI.Controls.Text>()!.Size = new(40f, 64f);
+
+        List<ContentFault> faults = check.PanelFitFaults("Boot", SystemLanguage.French);
+
+        Assert.Contains(faults, f => f.Message.StartsWith($"Boot (FR): {title.SceneObject.Path}", StringComparison.Ordinal) && f.Message.Contains("the text control 40", StringComparison.Ordinal));
     }
 
     // ---- every glyph in the font ----
@@ -384,20 +402,31 @@ public sealed class ContentCheckTests
         }
     }
 
-    // Each page's sentences, with their right words, on the storybook's page.
+    // Each page's sentences, with their right words, on the storybook's page beside a score; and,
+    // as a page holds up to five sentences, the five longest of the tale on one page.
     private static IEnumerable<ContentFault> StorybookFits(ContentCheck check, SystemLanguage lang)
     {
         Storybook book = check.All<Storybook>().Single();
         UILabel story = book.StoryLabel!;
-        string before = story.Text;
+        UILabel score = book.ScoreLabel!;
+        (string storyBefore, string scoreBefore) = (story.Text, score.Text);
+        score.Text = ContentCheck.Read(check.Table, "system.gui.score", lang) + ": 9999";
         List<ContentFault> faults = [];
+        AddFit(faults, score, $"Menu ({lang}): storybook score");
         foreach (StoryOrder page in Pages.Value)
         {
             story.Text = ContentCheck.PageText(page, lang, check.Table);
             AddFit(faults, story, $"Menu ({lang}): storybook page {page.StageName}");
         }
 
-        story.Text = before;
+        IEnumerable<string> longest = Pages.Value.SelectMany(ContentCheck.Sentences)
+            .Select(n => ContentCheck.PageText(new StoryOrder { StoryIndex = n, StoryCount = 1 }, lang, check.Table))
+            .OrderByDescending(t => t.Length)
+            .Take(MostSentencesOnAPage);
+        story.Text = string.Join('\n', longest);
+        AddFit(faults, story, $"Menu ({lang}): a storybook page of the {MostSentencesOnAPage} longest sentences");
+
+        (story.Text, score.Text) = (storyBefore, scoreBefore);
         return faults;
     }
 
