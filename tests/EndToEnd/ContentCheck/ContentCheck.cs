@@ -416,9 +416,9 @@ internal sealed class ContentCheck : IDisposable
     /// Whether the label's text, as laid out with its real face, stays in its box: no line wider than
     /// its wrapping width, and the block inside the sprite it is drawn on (its own object's, its
     /// parent's, or the sibling drawn behind it that holds its anchor), or inside the screen of
-    /// 1280x720 when it is drawn on nothing.
+    /// 1280x720 when it is drawn on nothing; nor may it run into what is drawn beside it.
     /// </summary>
-    public static ContentFault? FitFault(UILabel label, string what, int? sentence = null)
+    public static ContentFault? FitFault(UILabel label, string what, int? sentence = null, SceneObject? markOnText = null)
     {
         string where = $"{what} \"{Shorten(label.Text)}\"";
         TextLayout layout = label.Layout;
@@ -453,7 +453,8 @@ internal sealed class ContentCheck : IDisposable
             for (int i = 0; i < parent.Transform.ChildCount; i++)
             {
                 SceneObject other = parent.Transform.GetChild(i).SceneObject;
-                if (other == label.SceneObject || other == backdrop?.SceneObject || !other.ActiveSelf)
+                // A mark the code lays over the text on purpose (the stroke through a wrong word) is no collision.
+                if (other == label.SceneObject || other == backdrop?.SceneObject || other == markOnText || !other.ActiveSelf)
                 {
                     continue;
                 }

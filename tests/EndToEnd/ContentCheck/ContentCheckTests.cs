@@ -208,6 +208,7 @@ public sealed class ContentCheckTests
             }
 
             faults.AddRange(check.PanelFitFaults(scene, lang));
+            faults.AddRange(CodeSetFits(check, scene, lang));
             switch (scene)
             {
                 case "Menu":
@@ -394,12 +395,73 @@ public sealed class ContentCheckTests
     private static Font LoadFace(ContentCheck check, string face) =>
         TextService.Of(check.World).LoadFont(face);
 
-    private static void AddFit(List<ContentFault> faults, UILabel label, string what, int? sentence = null)
+    private static void AddFit(List<ContentFault> faults, UILabel label, string what, int? sentence = null, SceneObject? markOnText = null)
     {
-        if (ContentCheck.FitFault(label, what, sentence) is { } fault)
+        if (ContentCheck.FitFault(label, what, sentence, markOnText) is { } fault)
         {
             faults.Add(fault);
         }
+    }
+
+    // The texts the code writes into labels: the on-screen buttons of both control schemes, the
+    // scores (four digits), the word panel's answers (the solved sentence, each chosen word, the
+    // try-again message) and the tale's closing count.
+    private static IEnumerable<ContentFault> CodeSetFits(ContentCheck check, string scene, SystemLanguage lang)
+    {
+        List<ContentFault> faults = [];
+        string Text(string key) => ContentCheck.Read(check.Table, key, lang);
+        void Fit(UILabel? label, string text, string what, int? sentence = null, SceneObject? markOnText = null)
+        {
+            if (label is null || text.Length == 0)
+            {
+                return;
+            }
+
+            string before = label.Text;
+            label.Text = text;
+            AddFit(faults, label, $"{scene} ({lang}): {label.SceneObject.Path}: {what}", sentence, markOnText);
+            label.Text = before;
+        }
+
+        string score = Text("system.gui.score") + ": 9999";
+        foreach (Component c in check.AllObjects().SelectMany(o => o.Components).ToList())
+        {
+            switch (c)
+            {
+                case UIControlls controls:
+                    Fit(controls.Button1, Text("movil.button1.action1"), "first action button");
+                    Fit(controls.Button2, Text("movil.button2.action1"), "second action button");
+                    Fit(controls.Button2, Text("movil.button1.action2"), "second action button, other scheme");
+                    break;
+                case CachanaGUI tokens:
+                    Fit(tokens.CachanaScore, score, "score");
+                    foreach (UILabel? number in new[] { tokens.MenuScore, tokens.EndScore, tokens.GameOverScore })
+                    {
+                        Fit(number, "9999", "score");
+                    }
+
+                    break;
+                case ScoreMenu end:
+                    Fit(end.TotalLabel, score, "total");
+                    Fit(end.FirstTimeLabel, "49 / 49", "first-try count");
+                    break;
+                case WordFeedback feedback:
+                    Fit(feedback.Message, Text(WordFeedback.TryAgainKey), "try again");
+                    foreach (int n in Pages.Value.SelectMany(ContentCheck.Sentences))
+                    {
+                        string right = Text(ContentCheck.WordKey(n, "a"));
+                        Fit(feedback.Solved, ContentCheck.PanelSentence(Text(ContentCheck.StoryKey(n)), right), $"sentence {n} solved", n);
+                        foreach (string slot in new[] { "a", "b", "c" })
+                        {
+                            Fit(feedback.Word, Text(ContentCheck.WordKey(n, slot)), $"word {n}{slot} chosen", n, feedback.Strike?.SceneObject);
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        return faults;
     }
 
     // Each page's sentences, with their right words, on the storybook's page beside a score; and,
