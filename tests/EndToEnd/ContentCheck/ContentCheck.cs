@@ -525,23 +525,34 @@ internal sealed class ContentCheck : IDisposable
             }
         }
 
-        return (ScreenOf(label), "the 1280x720 screen", null);
+        return ScreenOf(label) is { } screen ? (screen, "the 1280x720 screen", null) : (label.WorldRect, "its place in the world", null);
     }
 
     private static UISprite? Backdrop(SceneObject o) =>
         o.Components.OfType<UISprite>().FirstOrDefault(s => s.Atlas is not null && s.WorldRect is { Width: > 0f, Height: > 0f });
 
-    // The view of the camera that draws the label's layer, at the design size.
-    private static Rect ScreenOf(UILabel label)
+    // The view, at the design size, of the camera that draws the label when that camera belongs to
+    // the label's own interface (so the label stays where it is on the screen); none for a label in
+    // the world, which the stage's camera scrolls past.
+    private static Rect? ScreenOf(UILabel label)
     {
         int bit = 1 << label.SceneObject.Layer;
-        Camera? camera = label.SceneObject.World?.Scenes.Scenes
-            .SelectMany(s => s.RootObjects)
-            .SelectMany(r => r.GetComponentsInChildren<Camera>(includeInactive: true))
+        SceneObject root = label.SceneObject;
+        while (root.Transform.Parent is { } up)
+        {
+            root = up.SceneObject;
+        }
+
+        Camera? camera = root.GetComponentsInChildren<Camera>(includeInactive: true)
             .FirstOrDefault(c => (c.CullingMask & bit) != 0 && c.TargetTexture is null);
-        float halfHeight = camera?.OrthographicSize ?? (DesignHeight / 2f);
+        if (camera is null)
+        {
+            return null;
+        }
+
+        float halfHeight = camera.OrthographicSize;
         float halfWidth = halfHeight * DesignWidth / DesignHeight;
-        Vector3 centre = camera?.Transform.Position ?? Vector3.Zero;
+        Vector3 centre = camera.Transform.Position;
         return new Rect(centre.X - halfWidth, centre.Y - halfHeight, 2f * halfWidth, 2f * halfHeight);
     }
 

@@ -53,9 +53,6 @@ public sealed class ContentCheckTests
     /// <summary>The faces the interface draws with.</summary>
     private static readonly string[] Faces = ["fonts/Andika-Regular.ttf", "fonts/Andika-Bold.ttf"];
 
-    /// <summary>The templates whose figures carry a word bubble.</summary>
-    private static readonly string[] BubbleTemplates = ["templates/monster_word.json", "templates/monster_hint.json", "templates/vizcacha.json", "templates/vizcacha_river.json", "templates/field_star.json"];
-
     private static readonly Lazy<IReadOnlyList<StoryOrder>> Pages = new(ContentCheck.ReadPages);
 
     public static TheoryData<SystemLanguage> Languages => [.. ContentCheck.Languages];
@@ -209,6 +206,7 @@ public sealed class ContentCheckTests
 
             faults.AddRange(check.PanelFitFaults(scene, lang));
             faults.AddRange(CodeSetFits(check, scene, lang));
+            faults.AddRange(PlantFits(check, scene, lang));
             switch (scene)
             {
                 case "Menu":
@@ -241,6 +239,9 @@ public sealed class ContentCheckTests
             UILabel label = check.AllObjects().Single(o => o.Path == path).GetComponent<UILabel>()!;
             Rect r = label.WorldRect;
             Assert.True(r.YMax < screen.Y || r.Y > screen.YMax || r.XMax < screen.X || r.X > screen.XMax, $"{path} ({ParkedOffScreen[path]}) is on the screen at {r}: check it as every other label");
+
+            // The check itself would name it: an interface label off the screen.
+            Assert.Contains("outside the 1280x720 screen", ContentCheck.FitFault(label, path)?.Message, StringComparison.Ordinal);
         }
     }
 
@@ -254,6 +255,9 @@ public sealed class ContentCheckTests
 
         // A word wider than the wrapping width, which the layout can only cut between letters.
         { "Menu", "Interface/Book/Story", "Superextraordinariamentemaravillosísimamente" },
+
+        // A score wider than the backing it is written on.
+        { "Chapter1", "Interface/Score/Label", "Puntuación total del día: 99999" },
 
         // A sentence so long that it runs down into the option slots below it.
         { "Chapter1", "Interface/Word Panel/Text", "La pequeña vizcacha salta muy alto sobre las piedras grises del río y luego corre hasta su casa bajo el sol" },
@@ -558,37 +562,80 @@ public sealed class ContentCheckTests
         return faults;
     }
 
-    // Every word of the tale in the bubble each word-carrying figure would show it in.
+    // Every word of the tale in the bubble each word-carrying figure would show it in: the small or
+    // the big one as the creature chooses, or the one bubble of a figure that has one.
     private static IEnumerable<ContentFault> BubbleFits(ContentCheck check, SystemLanguage lang)
     {
         List<ContentFault> faults = [];
-        foreach (string template in BubbleTemplates)
+        string[] templates = [.. Directory.EnumerateFiles(Path.Combine(ContentCheck.ContentRoot, "templates"), "*.json")
+            .Select(f => "templates/" + Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+        foreach (string template in templates)
         {
             SceneObject root = check.World.Content.LoadTemplate(template);
-            (Dialog? small, Dialog? big) = root.GetComponent<Actor>() switch
-            {
-                Monster m => (m.SmallDialog, m.BigDialog),
-                Animal a => (a.SmallDialog, a.BigDialog),
-                FieldStar s => (s.SmallDialog, s.BigDialog),
-                _ => (null, null),
-            };
-            if (small is null && big is null)
+            List<Dialog> bubbles = [.. root.GetComponentsInChildren<Dialog>(includeInactive: true).Where(d => d.Text is not null)];
+            if (bubbles.Count == 0)
             {
                 continue;
             }
 
+            Dialog? small = bubbles.FirstOrDefault(d => d.SceneObject.Name == "SmallDialog");
+            Dialog? big = bubbles.FirstOrDefault(d => d.SceneObject.Name == "BigDialog");
             foreach (int n in Pages.Value.SelectMany(ContentCheck.Sentences))
             {
                 foreach (string slot in new[] { "a", "b", "c" })
                 {
                     string word = ContentCheck.Read(check.Table, ContentCheck.WordKey(n, slot), lang);
-                    if (word.Length > 0 && WordBubble.Show(small, big, word) is { Text: { } label } bubble)
+                    if (word.Length == 0)
                     {
-                        AddFit(faults, label, $"{template} ({lang}): bubble {bubble.SceneObject.Name}, word {n}{slot}", n);
-                        bubble.SceneObject.SetActive(false);
+                        continue;
+                    }
+
+                    IEnumerable<Dialog> shown = small is not null || big is not null
+                        ? WordBubble.Show(small, big, word) is { } chosen ? [chosen] : []
+                        : bubbles;
+                    foreach (Dialog bubble in shown)
+                    {
+                        bubble.SetText(word);
+                        AddFit(faults, bubble.Text!, $"{template} ({lang}): bubble {bubble.SceneObject.Path}, word {n}{slot}", n);
                     }
                 }
             }
+        }
+
+        return faults;
+    }
+
+    // Every word of a harvest stage's sentences on each of its plants.
+    private static IEnumerable<ContentFault> PlantFits(ContentCheck check, string scene, SystemLanguage lang)
+    {
+        List<ContentFault> faults = [];
+        foreach (PotatoPlant plant in check.All<PotatoPlant>().Where(p => p.Dialogo is not null).ToList())
+        {
+            Stage? stage = plant.SceneObject.GetComponentInParent<Stage>();
+            StoryOrder? page = Pages.Value.FirstOrDefault(p => p.StageName == stage?.StageName);
+            if (page is null)
+            {
+                continue;
+            }
+
+            UILabel label = plant.Dialogo!;
+            string before = label.Text;
+            bool shown = label.SceneObject.ActiveSelf;
+            label.SceneObject.SetActive(true);
+            foreach (int n in ContentCheck.Sentences(page))
+            {
+                foreach (string slot in new[] { "a", "b", "c" })
+                {
+                    label.Text = ContentCheck.Read(check.Table, ContentCheck.WordKey(n, slot), lang);
+                    if (label.Text.Length > 0)
+                    {
+                        AddFit(faults, label, $"{scene} ({lang}): plant {label.SceneObject.Path}, word {n}{slot}", n);
+                    }
+                }
+            }
+
+            label.Text = before;
+            label.SceneObject.SetActive(shown);
         }
 
         return faults;
