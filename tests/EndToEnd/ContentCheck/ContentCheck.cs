@@ -338,10 +338,16 @@ internal sealed class ContentCheck : IDisposable
                 continue;
             }
 
-            int carried = stageWide + stage.Actors.Count(e => e is { HasWord: true } && e.Index == group && ShowsAWord(e.Template));
+            List<StageActor> carriers = [.. stage.Actors.Where(e => e is { HasWord: true } && e.Index == group && ShowsAWord(e.Template))];
+
+            // A figure spawned beyond the ends of the stage's walking strip is out of the child's reach.
+            StageLayer? ground = stage.Layers.LastOrDefault(l => l.LayerID == 0);
+            int away = ground is null ? 0 : carriers.Count(e => e.Location.X < 0f || e.Location.X > ground.Width);
+            int carried = stageWide + carriers.Count - away;
             if (carried < WordSlots.Length)
             {
-                faults.Add(new($"{where}: {carried} of its three words (right and both wrong) are carried by the stage's actors; each needs a creature, plant, star or other figure that shows it", n));
+                string beyond = away > 0 ? $" ({away} more stand beyond the stage's ends)" : "";
+                faults.Add(new($"{where}: {carried} of its three words (right and both wrong) are carried by the stage's actors{beyond}; each needs a creature, plant, star or other figure that shows it", n));
             }
         }
 

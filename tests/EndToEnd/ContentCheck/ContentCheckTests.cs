@@ -144,12 +144,16 @@ public sealed class ContentCheckTests
 
         /// <summary>A word creature's template shows no bubble.</summary>
         BubbleLess,
+
+        /// <summary>A word creature stands beyond the end of the stage.</summary>
+        OutOfReach,
     }
 
     [Theory]
     [InlineData(Breakage.WordsTakenAway, "Chapter1: stage '00', sentence 1: 1 of its three words (right and both wrong) are carried")]
     [InlineData(Breakage.SentenceNotPlayed, "Chapter1: stage '00', sentence 2: the stage plays sentences 0 to 1 only")]
     [InlineData(Breakage.BubbleLess, "Chapter1: stage '00', sentence 0: 2 of its three words")]
+    [InlineData(Breakage.OutOfReach, "Chapter1: stage '00', sentence 2: 2 of its three words (right and both wrong) are carried by the stage's actors (1 more stand beyond the stage's ends)")]
     public void A_stage_without_its_three_word_carriers_is_named_with_the_sentence(Breakage breakage, string expected)
     {
         using ContentCheck check = new();
@@ -172,6 +176,10 @@ public sealed class ContentCheckTests
                 break;
             case Breakage.SentenceNotPlayed:
                 stage.StorysCount = 2;
+                break;
+            case Breakage.OutOfReach:
+                StageActor far = stage.Actors.Last(e => e.Index == 2 && e.HasWord);
+                far.Location = far.Location with { X = stage.Layers.Last(l => l.LayerID == 0).Width + 400f };
                 break;
             case Breakage.BubbleLess:
                 StageActor carrier = stage.Actors.First(e => e.Index == 0 && e.HasWord && e.Template is Monster);
