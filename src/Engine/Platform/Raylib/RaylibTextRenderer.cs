@@ -78,44 +78,102 @@ public sealed unsafe class RaylibTextRenderer : ITextRenderer
         _loaded.Clear();
     }
 
+    /// <summary>
+    /// The metrics of the font file at <paramref name="path"/> exactly as <see cref="LoadFont"/> would
+    /// give them, read with raylib's own rasteriser but without a window or a texture: for checks
+    /// that measure the shipped texts with the face the game draws them with. The font has no
+    /// handle and cannot be drawn.
+    /// </summary>
+    public static Font LoadMetrics(string path, int baseSize, IReadOnlyList<int> codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"{path}: font file not found");
+        }
+
+        byte[] file = File.ReadAllBytes(path);
+        int[] cps = [.. codepoints];
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* asked = cps)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, baseSize, asked, cps.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            throw new ContentException($"{path}: not a readable font");
+        }
+
+        try
+        {
+            var metrics = new (int Value, float Advance)[cps.Length];
+            for (int i = 0; i < cps.Length; i++)
+            {
+                metrics[i] = (glyphs[i].Value, glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width);
+            }
+
+            return new Font(Path.GetFileNameWithoutExtension(path), baseSize, Advances(metrics, null), lineHeightRatio: 1f, spacingRatio: 0f);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+    }
+
     private static Font Wrap(string name, RlFont native, float spacingRatio)
     {
         // Raylib advances the pen by a glyph's advance, or by its atlas width when the advance is 0;
         // the same rule here keeps measured and drawn widths equal.
-        float space = 0f;
-        float question = 0f;
+        var metrics = new (int Value, float Advance)[native.GlyphCount];
         for (int i = 0; i < native.GlyphCount; i++)
         {
             GlyphInfo g = native.Glyphs[i];
-            float advance = g.AdvanceX != 0 ? g.AdvanceX : native.Recs[i].Width;
-            space = g.Value == ' ' ? advance : space;
-            question = g.Value == '?' ? advance : question;
+            metrics[i] = (g.Value, g.AdvanceX != 0 ? g.AdvanceX : native.Recs[i].Width);
         }
 
-        Dictionary<int, float> advances = new(native.GlyphCount);
-        for (int i = 0; i < native.GlyphCount; i++)
+        Dictionary<int, float> advances = Advances(metrics, (i, advance) => native.Glyphs[i].AdvanceX = (int)MathF.Round(advance));
+        return new Font(name, native.BaseSize, advances, lineHeightRatio: 1f, spacingRatio, native);
+    }
+
+    /// <summary>
+    /// The advance of every glyph that has one. <paramref name="setDrawnAdvance"/> receives the
+    /// advance given to a glyph raylib left without one, so the drawn pen moves as measured.
+    /// </summary>
+    private static Dictionary<int, float> Advances((int Value, float Advance)[] metrics, Action<int, float>? setDrawnAdvance)
+    {
+        float space = 0f;
+        float question = 0f;
+        foreach ((int value, float advance) in metrics)
         {
-            GlyphInfo g = native.Glyphs[i];
-            float advance = g.AdvanceX != 0 ? g.AdvanceX : native.Recs[i].Width;
+            space = value == ' ' ? advance : space;
+            question = value == '?' ? advance : question;
+        }
+
+        Dictionary<int, float> advances = new(metrics.Length);
+        for (int i = 0; i < metrics.Length; i++)
+        {
+            (int value, float advance) = metrics[i];
             if (advance <= 0f)
             {
                 // Raylib rasterises blank glyphs other than the space (the no-break space of French
                 // punctuation) with no advance at all, and letters the file lacks the same way. The
                 // blanks get the space's advance; the lacking letters the width of the '?' they are
                 // measured as, so that drawn and measured text stay in step.
-                bool blank = g.Value <= char.MaxValue && char.IsWhiteSpace((char)g.Value);
+                bool blank = value <= char.MaxValue && char.IsWhiteSpace((char)value);
                 advance = blank ? space : question;
-                native.Glyphs[i].AdvanceX = (int)MathF.Round(advance);
+                setDrawnAdvance?.Invoke(i, advance);
                 if (!blank)
                 {
                     continue;
                 }
             }
 
-            advances[g.Value] = advance;
+            advances[value] = advance;
         }
 
-        return new Font(name, native.BaseSize, advances, lineHeightRatio: 1f, spacingRatio, native);
+        return advances;
     }
 
     private static void ReportMissing(string path, Font font, int[] asked)

@@ -22,6 +22,9 @@ public static class StringTable
     private static readonly Dictionary<string, SystemLanguage> LanguageNames =
         Enum.GetValues<SystemLanguage>().ToDictionary(l => l.ToString(), StringComparer.Ordinal);
 
+    /// <summary>The language whose text stands in for a text the chosen language lacks.</summary>
+    public const SystemLanguage FallbackLang = SystemLanguage.Spanish;
+
     private static SystemLanguage _currentLang;
     private static Func<DeviceLanguage> _deviceLanguage = () => Device.Language;
     private static bool _defaultFailed;
@@ -78,7 +81,8 @@ public static class StringTable
     /// <summary>
     /// The text of <paramref name="key"/> in <paramref name="lang"/>, loading the default document
     /// first when no table is loaded: the empty text for a key the table lacks, the first language's
-    /// text for a language it lacks, and the key itself when there is no table at all.
+    /// text for a language it lacks, the Spanish text when the key's text in that language is empty,
+    /// and the key itself when there is no table at all.
     /// </summary>
     public static string ReadString(string key, SystemLanguage lang)
     {
@@ -93,7 +97,20 @@ public static class StringTable
             LoadDefault();
         }
 
-        return Data is { } data ? data[key, lang] : key;
+        if (Data is not { } data)
+        {
+            return key;
+        }
+
+        // A text not yet written in the chosen language shows the Spanish one, the language the
+        // tale is written in first, rather than an empty bubble or a sentence with no words.
+        string text = data[key, lang];
+        if (text.Length == 0 && lang != FallbackLang && data.Langs.Contains(FallbackLang) && data.Keys.Contains(key))
+        {
+            text = data[key, FallbackLang];
+        }
+
+        return text;
     }
 
     /// <summary>Parses a document's bytes; on success replaces <see cref="Data"/>, otherwise leaves it as it was.</summary>

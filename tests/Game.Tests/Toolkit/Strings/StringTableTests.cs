@@ -7,7 +7,7 @@ namespace Starword.Game.Tests.Toolkit.Strings;
 
 public sealed class StringTableTests : IDisposable
 {
-    // Spanish and English columns; "short" has no English text and "none" no text at all.
+    // Spanish and English columns; "short" has no English text (it shows the Spanish one) and "none" no text at all.
     private const string Document = """
         <?xml version="1.0" encoding="utf-8"?>
         <StringTableData xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance" xmlns:xsd="http://www.w3.org/2001/XMLSchema">
@@ -70,7 +70,7 @@ public sealed class StringTableTests : IDisposable
     {
         { "greeting", SystemLanguage.Spanish, "Hola, niño" },
         { "greeting", SystemLanguage.English, "Hello, child" },
-        { "short", SystemLanguage.English, "" },
+        { "short", SystemLanguage.English, "Sólo español" },
         { "none", SystemLanguage.Spanish, "" },
         { "blank", SystemLanguage.English, " " },
         { "missing", SystemLanguage.Spanish, "" },
@@ -88,6 +88,50 @@ public sealed class StringTableTests : IDisposable
         Assert.True(StringTable.Load(Document));
 
         Assert.Equal(expected, StringTable.ReadString(key, lang));
+    }
+
+    // Spanish is not the first column here, so a fallback to the first language would show English.
+    private const string EnglishFirst = """
+        <StringTableData>
+          <Langs><SystemLanguage>English</SystemLanguage><SystemLanguage>Spanish</SystemLanguage><SystemLanguage>French</SystemLanguage></Langs>
+          <Keys><string>story</string><string>word</string><string>title</string></Keys>
+          <Values>
+            <ArrayOfString><string>Wayna runs.</string><string>Wayna corre.</string><string /></ArrayOfString>
+            <ArrayOfString><string /><string>luna</string></ArrayOfString>
+            <ArrayOfString><string>Book</string><string /><string>Livre</string></ArrayOfString>
+          </Values>
+        </StringTableData>
+        """;
+
+    public static TheoryData<string, SystemLanguage, string> SpanishFallbacks => new()
+    {
+        { "story", SystemLanguage.French, "Wayna corre." },
+        { "word", SystemLanguage.English, "luna" },
+        { "word", SystemLanguage.French, "luna" },
+        { "story", SystemLanguage.English, "Wayna runs." },
+        { "title", SystemLanguage.Spanish, "" },
+        { "title", SystemLanguage.French, "Livre" },
+        { "absent", SystemLanguage.French, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpanishFallbacks))]
+    public void A_text_missing_in_the_chosen_language_shows_the_Spanish_text(string key, SystemLanguage lang, string expected)
+    {
+        Assert.True(StringTable.Load(EnglishFirst));
+        StringTable.CurrentLang = lang;
+
+        Assert.Equal(expected, StringTable.ReadString(key));
+        Assert.Equal(expected, StringTable.ReadString(key, lang));
+    }
+
+    [Fact]
+    public void Without_a_Spanish_column_a_missing_text_stays_empty()
+    {
+        Assert.True(StringTable.Load(Document.Replace("<SystemLanguage>Spanish</SystemLanguage>", "<SystemLanguage>French</SystemLanguage>", StringComparison.Ordinal)));
+
+        Assert.Equal("", StringTable.ReadString("short", SystemLanguage.English));
+        Assert.Equal("Sólo español", StringTable.ReadString("short", SystemLanguage.French));
     }
 
     [Fact]
