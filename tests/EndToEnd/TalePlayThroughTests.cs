@@ -5,6 +5,7 @@ using Pelmo.Framework.Managers;
 using Pelmo.Framework.Utils;
 using Starword.Engine;
 using Starword.Engine.UI;
+using Starword.Game.Actors;
 using Starword.Game.Core;
 using Starword.Game.Platform;
 using Starword.Game.Story;
@@ -140,6 +141,26 @@ public sealed class TalePlayThroughTests : IDisposable
         Assert.Equal(22, again.Solved[0].Sentence);
         int[] expected = ExpectedRecord(again, wrongTries, before);
         Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(GameProgress.CheckProgress));
+    }
+
+    [Theory]
+    [InlineData("Chapter3", "21", typeof(Star))]
+    [InlineData("Chapter3", "22", typeof(ClimbStar))]
+    [InlineData("Chapter4", "31", typeof(Wayna))]
+    public void A_game_resumed_at_a_later_stage_shows_that_stage_s_figure_alone(string scene, string stage, Type figure)
+    {
+        using World world = GameWorlds.Create(_input, Data);
+        world.Settings.SetString(GameProgress.InitialSceneKey, stage);
+        SceneLoadOperation op = world.Scenes.LoadScene(scene);
+        world.Step(60);
+        Assert.True(op.IsDone && op.Error is null, op.Error);
+        Assert.Equal(stage, StageManager.Instance!.Current!.StageName);
+
+        var figures = new List<Character>();
+        world.CollectComponents(figures);
+        Character shown = Assert.Single(figures, f => f.SceneObject.ActiveInHierarchy && f.SceneObject.CompareTag("Player"));
+        Assert.IsType(figure, shown);
+        Assert.Same(StageManager.Instance.Current.Character, shown);
     }
 
     // The record the played sentences leave: each played one holds its wrong tries; a number below

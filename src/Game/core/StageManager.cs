@@ -145,6 +145,14 @@ public class StageManager : Component
             stage.SceneObject.SetActive(false);
         }
 
+        // Every stage's figure waits hidden as well: only the stage entered shows its own. A game
+        // resumed at a later stage would otherwise leave an earlier stage's hero, active in the
+        // scene file, walking and falling unseen beside the one the child steers.
+        foreach (Stage stage in Stages)
+        {
+            stage.Character?.SceneObject.SetActive(false);
+        }
+
         _starting = true;
         if (StageFade is not null)
         {
