@@ -145,14 +145,6 @@ public class StageManager : Component
             stage.SceneObject.SetActive(false);
         }
 
-        // Every stage's figure waits hidden as well: only the stage entered shows its own. A game
-        // resumed at a later stage would otherwise leave an earlier stage's hero, active in the
-        // scene file, walking and falling unseen beside the one the child steers.
-        foreach (Stage stage in Stages)
-        {
-            stage.Character?.SceneObject.SetActive(false);
-        }
-
         _starting = true;
         if (StageFade is not null)
         {
@@ -192,6 +184,20 @@ public class StageManager : Component
             // rather than leave the child in front of a black screen.
             choice = Stages[0];
             Log.Warn($"No stage of '{SceneObject.Path}' is named after the stored stage '{scene}'; entering '{choice.SceneObject.Name}'.");
+        }
+
+        // A game resumed at a later stage enters it with its own figure: the figures of the other
+        // stages (the first one's hero is active in the scene file) wait hidden, or they would walk
+        // and fall unseen beside the one the child steers.
+        if (choice.Character is { } figure)
+        {
+            foreach (Stage stage in Stages)
+            {
+                if (stage.Character is { } other && other != figure)
+                {
+                    other.SceneObject.SetActive(false);
+                }
+            }
         }
 
         ChangeStage(choice);
