@@ -125,6 +125,7 @@ public sealed class TalePlayThroughTests : IDisposable
         // A new run of the game on the same data folder, from the boot scene.
         StartRun();
         using World world = GameWorlds.Create(_input, Data);
+        meter = new FrameMeter();
         TaleBot again = new(world, _input, wrongTries, meter);
         again.BootToMenu();
         again.PressPlay();
@@ -135,10 +136,12 @@ public sealed class TalePlayThroughTests : IDisposable
             Assert.Equal(wrongTries, GameProgress.CheckProgress(sentence));
         }
 
+        Assert.Equal(-1, GameProgress.CheckProgress(before.Max() + 1));
+
         // The stage is played again from its first sentence, and the tale goes on to its end.
         again.PlayToCredits();
         Report(again, meter);
-        Assert.Equal(22, again.Solved[0].Sentence);
+        Assert.Equal(("21", again.Played[0].Story), (again.Solved[0].Stage, again.Solved[0].Sentence));
         int[] expected = ExpectedRecord(again, wrongTries, before);
         Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(GameProgress.CheckProgress));
     }
