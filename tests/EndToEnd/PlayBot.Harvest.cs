@@ -16,14 +16,16 @@ public sealed partial class PlayBot
     /// its words, knocks out each mole that carries one when it pops up, picks the words they drop,
     /// and chooses the right word. Returns the sentence's number.
     /// </summary>
-    public int SolveHarvestSentence()
+    public int SolveHarvestSentence() => SolveHarvestSentence(0);
+
+    /// <summary>Solves the harvest sentence as <see cref="SolveHarvestSentence()"/> does, choosing <paramref name="wrongTries"/> wrong words first.</summary>
+    public int SolveHarvestSentence(int wrongTries)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
         int sentence = story.StoryIndex + story.CachanaIndex;
         CollectHarvestWords(sentence);
-        string right = StringTable.ReadString("gameplay.word" + sentence + "a");
-        Assert.Equal(1, Choose(story, o => o == right, null));
+        Answer(story, sentence, wrongTries);
         return sentence;
     }
 
@@ -49,7 +51,7 @@ public sealed partial class PlayBot
             }
             else
             {
-                _world.Step(10);
+                Frames(10);
             }
         }
     }
@@ -64,7 +66,7 @@ public sealed partial class PlayBot
         for (int presses = 0; !plant.IsPicked && presses < 8; presses++)
         {
             _input.Press(KeyCode.C);
-            _world.Step(8);
+            Frames(8);
         }
 
         StepUntil(() => !plant.SceneObject.ActiveSelf, 400, $"{plant.SceneObject.Path} is pulled or dragged down");
@@ -83,7 +85,7 @@ public sealed partial class PlayBot
 
             WalkTo(hero, spot, 30f);
             _input.Press(KeyCode.X);
-            _world.Step(40);
+            Frames(40);
         }
     }
 

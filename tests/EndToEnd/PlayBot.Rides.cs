@@ -20,7 +20,7 @@ public sealed partial class PlayBot
         _input.KeyDown(KeyCode.RightArrow);
         StepUntil(() => !llama.UnTammed && _world.FindWithTag("Player") is null, 600, "the hero walks into the llama and mounts it");
         _input.KeyUp(KeyCode.RightArrow);
-        _world.Step();
+        Frame();
         return llama;
     }
 
@@ -29,7 +29,10 @@ public sealed partial class PlayBot
     /// through the fallen bubbles (a ride picks a loose word by touching it), opens the panel and
     /// chooses the right word. Returns the sentence's number.
     /// </summary>
-    public int SolveOnLlama(WaynaLlama llama)
+    public int SolveOnLlama(WaynaLlama llama) => SolveOnLlama(llama, 0);
+
+    /// <summary>Solves the sentence from the llama's back as <see cref="SolveOnLlama(WaynaLlama)"/> does, choosing <paramref name="wrongTries"/> wrong words first.</summary>
+    public int SolveOnLlama(WaynaLlama llama, int wrongTries)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -68,8 +71,7 @@ public sealed partial class PlayBot
         }
 
         Assert.Equal(3, StoryMode.OptionCount());
-        string right = StringTable.ReadString("gameplay.word" + sentence + "a");
-        Assert.Equal(1, Choose(story, o => o == right, null));
+        Answer(story, sentence, wrongTries);
         return sentence;
     }
 
@@ -78,7 +80,10 @@ public sealed partial class PlayBot
     /// dropped word of the sentence that is not held yet until all three are held, then chooses
     /// the right one. Returns the sentence's number.
     /// </summary>
-    public int SolveOnCondor(WaynaCondor condor)
+    public int SolveOnCondor(WaynaCondor condor) => SolveOnCondor(condor, 0);
+
+    /// <summary>Solves the sentence from the condor's back as <see cref="SolveOnCondor(WaynaCondor)"/> does, choosing <paramref name="wrongTries"/> wrong words first.</summary>
+    public int SolveOnCondor(WaynaCondor condor, int wrongTries)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -104,13 +109,12 @@ public sealed partial class PlayBot
                 _input.KeyUp(KeyCode.RightArrow);
             }
 
-            _world.Step();
+            Frame();
         }
 
         _input.KeyUp(KeyCode.LeftArrow);
         _input.KeyUp(KeyCode.RightArrow);
-        string right = words[0];
-        Assert.Equal(1, Choose(story, o => o == right, null));
+        Answer(story, sentence, wrongTries);
         return sentence;
     }
 
@@ -137,7 +141,7 @@ public sealed partial class PlayBot
                 _input.KeyDown(gap > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow);
             }
 
-            _world.Step();
+            Frame();
             lowest = MathF.Min(lowest, condor.Transform.LocalPosition.Y);
         }
 

@@ -26,7 +26,10 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
     public SceneObject Hero => _world.FindWithTag("Player")!;
 
     /// <summary>Solves the sentence on the panel from the water; returns its number.</summary>
-    public int SolveSentence()
+    public int SolveSentence() => SolveSentence(0);
+
+    /// <summary>Solves the sentence from the water as <see cref="SolveSentence()"/> does, choosing <paramref name="wrongTries"/> wrong words first.</summary>
+    public int SolveSentence(int wrongTries)
     {
         StoryMode story = StoryMode.Instance!;
         Bot.StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -41,7 +44,7 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
                 Assert.True(throws < 10, $"{carrier.SceneObject.Path} still stands after {throws} throws");
                 SwimToHeight(carrier.Transform.Position.Y + (CarrierHeight / 2f) - ThrowHeight, 20f);
                 _input.Press(KeyCode.X);
-                _world.Step(20);
+                Bot.Frames(20);
             }
         }
 
@@ -54,12 +57,20 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
             {
                 Assert.True(presses < 8, $"the word '{bubble.Word}' was not picked (swimmer at {Hero.Transform.Position}, word at {bubble.Transform.Position})");
                 _input.Press(KeyCode.C);
-                _world.Step(6);
+                Bot.Frames(6);
             }
         }
 
         Assert.Equal(3, StoryMode.OptionCount());
-        ChooseRight(story, sentence);
+        if (wrongTries == 0)
+        {
+            ChooseRight(story, sentence);
+        }
+        else
+        {
+            Bot.Answer(story, sentence, wrongTries);
+        }
+
         return sentence;
     }
 
@@ -73,7 +84,7 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
         StoryMode.EvaluateStory += Heard;
         try
         {
-            _world.Step(20);
+            Bot.Frames(20);
             _input.Press(KeyCode.Return);
             Bot.StepUntil(() => StoryMode.Active, 10, "the panel opens");
             int target = Array.FindIndex(story.Options, o => o.Text == right);
@@ -82,7 +93,7 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
             {
                 Assert.True(presses < 2 * story.Options.Length, $"the frame never reached slot {target}");
                 _input.Press(KeyCode.DownArrow);
-                _world.Step(3);
+                Bot.Frames(3);
             }
 
             _input.Press(KeyCode.Return);
@@ -105,13 +116,13 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
             bool up = Hero.Transform.Position.Y < y;
             _input.KeyUp(up ? KeyCode.DownArrow : KeyCode.UpArrow);
             _input.KeyDown(up ? KeyCode.UpArrow : KeyCode.DownArrow);
-            _world.Step();
+            Bot.Frame();
             Assert.True(++frames < 900, $"the swimmer did not reach the height {y} (at {Hero.Transform.Position})");
         }
 
         _input.KeyUp(KeyCode.UpArrow);
         _input.KeyUp(KeyCode.DownArrow);
-        _world.Step();
+        Bot.Frame();
     }
 
     /// <summary>Holds <paramref name="key"/> until <paramref name="done"/> holds.</summary>
@@ -120,7 +131,7 @@ internal sealed class RiverBot(World world, HeadlessBackend input)
         _input.KeyDown(key);
         Bot.StepUntil(done, limit, what);
         _input.KeyUp(key);
-        _world.Step();
+        Bot.Frame();
     }
 
     private List<Animal> Carriers(int sentence)

@@ -14,7 +14,10 @@ public sealed partial class PlayBot
     /// into each carrier (so it drops its word and flies off, or sits), picks the fallen bubbles,
     /// opens the panel and chooses the right word. Returns the sentence's number.
     /// </summary>
-    public int SolveFieldStarSentence()
+    public int SolveFieldStarSentence() => SolveFieldStarSentence(0);
+
+    /// <summary>Solves the field stars' sentence as <see cref="SolveFieldStarSentence()"/> does, choosing <paramref name="wrongTries"/> wrong words first.</summary>
+    public int SolveFieldStarSentence(int wrongTries)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -34,7 +37,7 @@ public sealed partial class PlayBot
                 // A star standing still or picking finishes that before it flies off.
                 for (int n = 0; n < 90 && !Touched(carrier); n++)
                 {
-                    _world.Step();
+                    Frame();
                 }
             }
         }
@@ -53,8 +56,7 @@ public sealed partial class PlayBot
         }
 
         Assert.Equal(3, StoryMode.OptionCount());
-        string right = StringTable.ReadString("gameplay.word" + sentence + "a");
-        Assert.Equal(1, Choose(story, o => o == right, null));
+        Answer(story, sentence, wrongTries);
         return sentence;
     }
 
@@ -67,7 +69,7 @@ public sealed partial class PlayBot
         _input.KeyDown(key);
         StepUntil(done, limit, what);
         _input.KeyUp(key);
-        _world.Step();
+        Frame();
     }
 
     private static bool Touched(FieldStar star) =>

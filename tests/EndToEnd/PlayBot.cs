@@ -25,11 +25,36 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
     private readonly World _world = world;
     private readonly HeadlessBackend _input = input;
 
+    /// <summary>Measures every frame the bot runs, when set.</summary>
+    public FrameMeter? Meter { get; set; }
+
+    /// <summary>Runs one frame of the world, measured when a meter is set.</summary>
+    public void Frame()
+    {
+        if (Meter is { } meter)
+        {
+            meter.Step(_world);
+        }
+        else
+        {
+            _world.Step();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, each as <see cref="Frame"/> does.</summary>
+    public void Frames(int frames)
+    {
+        for (int i = 0; i < frames && !_world.HasQuit; i++)
+        {
+            Frame();
+        }
+    }
+
     /// <summary>A press and a release of the left button over an interface point (origin at the screen's centre, y up).</summary>
     public void Click(Vector2 ui)
     {
         _input.Click(new Vector2(640f + ui.X, 360f - ui.Y));
-        _world.Step(4);
+        Frames(4);
     }
 
     /// <summary>
@@ -40,7 +65,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
     {
         for (int n = 0; !done() && n < limit; n++)
         {
-            _world.Step();
+            Frame();
             if (yieldEachFrame)
             {
                 Thread.Sleep(1);
@@ -58,7 +83,15 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
     /// has first opened with the three words on it, before anything is chosen; <paramref name="afterWrong"/>
     /// runs just after the wrong word has been evaluated, and <paramref name="afterRight"/> just after the right one.
     /// </summary>
-    public int SolveSentence(bool wrongFirst, Action? whileOpen = null, Action? afterWrong = null, Action? afterRight = null)
+    public int SolveSentence(bool wrongFirst, Action? whileOpen = null, Action? afterWrong = null, Action? afterRight = null) =>
+        SolveSentence(wrongFirst ? 1 : 0, whileOpen, afterWrong, afterRight);
+
+    /// <summary>
+    /// Solves the sentence now on the panel as <see cref="SolveSentence(bool, Action?, Action?, Action?)"/>
+    /// does, choosing <paramref name="wrongTries"/> different wrong words before the right one;
+    /// <paramref name="afterWrong"/> runs after each wrong word. Returns the sentence's number.
+    /// </summary>
+    public int SolveSentence(int wrongTries, Action? whileOpen = null, Action? afterWrong = null, Action? afterRight = null)
     {
         StoryMode story = StoryMode.Instance!;
         StepUntil(() => story is { Locked: false, CanToggle: true } && InputController.CanMove, 900, "the sentence is typed and the controls are free");
@@ -103,10 +136,27 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
 
         Assert.Equal(3, StoryMode.OptionCount());
 
+        Answer(story, sentence, wrongTries, whileOpen, afterWrong);
+        afterRight?.Invoke();
+        return sentence;
+    }
+
+    /// <summary>
+    /// Chooses on the panel, for the sentence whose three words are held, <paramref name="wrongTries"/>
+    /// wrong words, each one not tried before, and then the right one; each choice must be called
+    /// as it is. <paramref name="whileOpen"/> runs when the panel first opens, <paramref name="afterWrong"/>
+    /// after each wrong word has been evaluated.
+    /// </summary>
+    public void Answer(StoryMode story, int sentence, int wrongTries, Action? whileOpen = null, Action? afterWrong = null)
+    {
+        Assert.InRange(wrongTries, 0, 2);
         string right = StringTable.ReadString("gameplay.word" + sentence + "a");
-        if (wrongFirst)
+        List<string> tried = [];
+        for (int n = 0; n < wrongTries; n++)
         {
-            Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord, whileOpen));
+            string? wrong = null;
+            Assert.Equal(-1, Choose(story, o => o != right && o != story.EmptyWord && !tried.Contains(o) && (wrong = o) is not null, whileOpen));
+            tried.Add(wrong!);
             whileOpen = null;
             afterWrong?.Invoke();
 
@@ -115,8 +165,6 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         }
 
         Assert.Equal(1, Choose(story, o => o == right, whileOpen));
-        afterRight?.Invoke();
-        return sentence;
     }
 
     // The hero reads the key only on a frame on which the physics reports him touching the bubble;
@@ -128,7 +176,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
             _input.Press(key);
             for (int n = 0; !done() && n < 8; n++)
             {
-                _world.Step();
+                Frame();
             }
         }
 
@@ -141,7 +189,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         _input.KeyDown(KeyCode.RightArrow);
         StepUntil(() => StageManager.Instance!.Current!.StageName == stage, 1500, $"the hero walks into stage {stage}");
         _input.KeyUp(KeyCode.RightArrow);
-        _world.Step();
+        Frame();
     }
 
     /// <summary>Holds the right arrow until <paramref name="scene"/> is open and the loading scene has gone.</summary>
@@ -150,7 +198,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         _input.KeyDown(KeyCode.RightArrow);
         StepUntil(() => _world.Scenes.GetSceneByName(scene) is not null && _world.FindFirst<Loader>() is null, 1500, $"the hero walks on into the scene {scene}");
         _input.KeyUp(KeyCode.RightArrow);
-        _world.Step();
+        Frame();
     }
 
     // Opens the panel with Return, moves the frame with the arrows onto the first slot whose word
@@ -162,7 +210,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         StoryMode.EvaluateStory += Heard;
         try
         {
-            _world.Step(20);
+            Frames(20);
             _input.Press(KeyCode.Return);
             StepUntil(() => StoryMode.Active, 10, "the panel opens");
             whileOpen?.Invoke();
@@ -172,7 +220,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
             {
                 Assert.True(presses < 2 * story.Options.Length, $"the frame never reached slot {target}");
                 _input.Press(KeyCode.DownArrow);
-                _world.Step(3);
+                Frames(3);
             }
 
             _input.Press(KeyCode.Return);
@@ -206,7 +254,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
 
             WalkTo(hero, spot, 30f);
             _input.Press(KeyCode.X);
-            _world.Step(40);
+            Frames(40);
         }
 
         // A creature tumbling down still stings: the hero walks on once it is gone.
@@ -228,13 +276,13 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
                 JumpOver(hero, right ? pit.Right : pit.Left, right);
             }
 
-            _world.Step();
+            Frame();
             Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position}, free to move: {InputController.CanMove}, in state {hero.GetComponent<StatesManager>()?.State})");
         }
 
         _input.KeyUp(KeyCode.RightArrow);
         _input.KeyUp(KeyCode.LeftArrow);
-        _world.Step();
+        Frame();
     }
 
     // Holds the arrow through the whole jump, so he never turns back in the air above the pit.
@@ -245,7 +293,7 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
         int frames = 0;
         do
         {
-            _world.Step();
+            Frame();
             Assert.True(++frames < 600, "the hero did not land after his jump");
         }
         while (frames < 10 || hero.Transform.Position.Y > ground + 1f || (right ? hero.Transform.Position.X < beyond + HeroReach : hero.Transform.Position.X > beyond - HeroReach));

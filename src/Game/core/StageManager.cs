@@ -192,6 +192,20 @@ public class StageManager : Component
             Log.Warn($"No stage of '{SceneObject.Path}' is named after the stored stage '{scene}'; entering '{choice.SceneObject.Name}'.");
         }
 
+        // A game resumed at a later stage enters it with its own figure: the figures of the other
+        // stages (the first one's hero is active in the scene file) wait hidden, or they would walk
+        // and fall unseen beside the one the child steers.
+        if (choice.Character is { } figure)
+        {
+            foreach (Stage stage in Stages)
+            {
+                if (stage.Character is { } other && other != figure)
+                {
+                    other.SceneObject.SetActive(false);
+                }
+            }
+        }
+
         ChangeStage(choice);
     }
 
