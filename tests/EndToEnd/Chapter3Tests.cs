@@ -144,7 +144,7 @@ public sealed class Chapter3Tests : IDisposable
     [InlineData("20")]
     [InlineData("21")]
     [InlineData("22")]
-    public void Each_stage_has_its_pages_sentences_and_three_carriers_apart_for_each(string name)
+    public void A_resumed_stage_has_one_hero_and_its_pages_sentences_with_three_carriers_each(string name)
     {
         StoryOrder page;
         using (World menu = GameWorlds.Open(_input, Path.Combine(_temp, "menu"), "Menu"))
@@ -157,6 +157,11 @@ public sealed class Chapter3Tests : IDisposable
         Stage stage = StageManager.Instance!.Current!;
         Assert.Equal(name, stage.StageName);
         Assert.Equal((page.StoryIndex, page.StoryCount), (stage.Story, stage.StorysCount));
+
+        // Resumed on this stage, its figure is the one hero about: the others wait unseen and do
+        // not fall through the empty world below a stage that is not there.
+        world.Step(30);
+        Assert.Same(stage.Character!.SceneObject, world.FindWithTag("Player"));
         Assert.Equal(Enumerable.Range(0, stage.StorysCount), stage.Actors.Select(a => a.Index).Distinct().Order());
 
         float width = stage.Layers.Single(l => l.LayerID == 0).Width;
