@@ -186,6 +186,24 @@ public sealed class Chapter3Tests : IDisposable
         }
     }
 
+    // The princess is found in the night field. A chapter resumed on the way home still hands out
+    // the words of all its sentences, and the fifth star touched there flies off like the rest.
+    [Theory]
+    [InlineData("21")]
+    [InlineData("22")]
+    public void Resumed_past_the_field_every_star_touched_leaves_and_none_sits(string name)
+    {
+        using World world = Open(name);
+        PlayBot bot = new(world, _input);
+        Stage stage = StageManager.Instance!.Current!;
+        int[] sentences = Sentences(stage);
+        Assert.Equal(sentences, sentences.Select(_ => bot.SolveFieldStarSentence()).ToArray());
+        bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
+
+        Assert.True(FieldStar.Leaved >= 5, $"only {FieldStar.Leaved} field stars were touched");
+        Assert.DoesNotContain(Stars(world), s => s.States!.State == "Sit" || s.SceneObject.CompareTag("DontDie"));
+    }
+
     [Fact]
     public void A_spider_on_the_landing_costs_the_climbing_star_a_life_and_she_climbs_on()
     {
