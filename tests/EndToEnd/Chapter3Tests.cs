@@ -43,7 +43,8 @@ public sealed class Chapter3Tests : IDisposable
         // The night field: Wayna walks into the field stars; the fifth one touched sits and cries.
         bot.StepUntil(() => InputController.CanMove && Star.LightStrenght == 0.4f, 300, "the field is entered and its trigger dims the stars");
         Assert.True(arrow.GetComponent<SpriteRenderer>()!.Enabled, "the way arrow is hidden at the start");
-        Assert.Equal([18, 19, 20], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
+        int[] fieldSentences = Sentences(field);
+        Assert.Equal(fieldSentences, fieldSentences.Select(_ => bot.SolveFieldStarSentence()).ToArray());
         Assert.True(FieldStar.Leaved >= 5, $"only {FieldStar.Leaved} field stars were touched");
         FieldStar princess = Assert.Single(Stars(world), s => s.States!.State == "Sit");
         Assert.Equal("DontDie", princess.SceneObject.Tag);
@@ -55,19 +56,28 @@ public sealed class Chapter3Tests : IDisposable
 
         // The cloud path: the child plays the princess; Wayna and a little star walk after her.
         Star star = world.FindFirst<Star>()!;
-        Assert.Same(star, StageManager.Instance!.Current!.Character);
+        Stage path = StageManager.Instance!.Current!;
+        Assert.Same(star, path.Character);
+        int[] pathSentences = Sentences(path);
+        float[] glow = [.. pathSentences.Select((_, solved) => LightAfter(path, solved))];
         FollowStar wayna = At(world, "Stage Manager/Stage21/Actors/Wayna Follower")!.GetComponent<FollowStar>()!;
         FollowStar sister = At(world, "Stage Manager/Stage21/Actors/Little Star")!.GetComponent<FollowStar>()!;
         bot.StepUntil(() => InputController.CanMove && Star.LightStrenght == 0.5f, 300, "the cloud path is entered and its trigger sets the light");
         world.Step();
         Assert.Equal(0.5f, sister.LightPixelAnimations!.Tint.A, 3);
-        Assert.Equal(16, bot.SolveFieldStarSentence() + 1);
-        bot.StepUntil(() => star.States!.State == "Idle", 300, "the princess cheers and stands again");
-        Assert.Equal(0.7f, sister.LightPixelAnimations.Tint.A, 3);
-        Assert.Equal(16, bot.SolveFieldStarSentence());
+        // The sister glows a little more with every sentence solved, fully at the last.
+        float[] rising = [0.5f, .. glow];
+        Assert.True(rising.Zip(rising.Skip(1)).All(p => p.First < p.Second), $"the glow does not grow: {string.Join(", ", rising)}");
+        Assert.Equal(1f, glow[^1]);
+        for (int i = 0; i < pathSentences.Length - 1; i++)
+        {
+            Assert.Equal(pathSentences[i], bot.SolveFieldStarSentence());
+            bot.StepUntil(() => star.States!.State == "Idle", 300, "the princess cheers and stands again");
+            Assert.Equal(glow[i], sister.LightPixelAnimations!.Tint.A, 3);
+        }
+
         List<string> seen = [];
-        int last = bot.SolveFieldStarSentence();
-        Assert.Equal(17, last);
+        Assert.Equal(pathSentences[^1], bot.SolveFieldStarSentence());
         bot.StepUntil(
             () =>
             {
@@ -80,7 +90,7 @@ public sealed class Chapter3Tests : IDisposable
             },
             600,
             "the princess takes her cloth after the last right word");
-        Assert.Equal(1f, sister.LightPixelAnimations.Tint.A, 3);
+        Assert.Equal(1f, sister.LightPixelAnimations!.Tint.A, 3);
         Assert.Equal(1f, wayna.PixelAnimations!.Tint.A, 3);
         Assert.InRange(star.Transform.Position.X - wayna.Transform.Position.X, -170f, 170f);
         Assert.InRange(star.Transform.Position.X - sister.Transform.Position.X, -280f, 280f);
@@ -88,14 +98,16 @@ public sealed class Chapter3Tests : IDisposable
 
         // The stairway: she steps along the landing for the words, then climbs to the light.
         ClimbStar climber = world.FindFirst<ClimbStar>()!;
-        Assert.Same(climber, StageManager.Instance!.Current!.Character);
+        Stage stairway = StageManager.Instance!.Current!;
+        Assert.Same(climber, stairway.Character);
+        int[] stairSentences = Sentences(stairway);
         bot.StepUntil(() => InputController.CanMove, 300, "the stairway is entered");
         float landing = climber.Transform.Position.Y;
         _input.KeyDown(KeyCode.UpArrow);
         world.Step(30);
         _input.KeyUp(KeyCode.UpArrow);
         Assert.Equal(landing, climber.Transform.Position.Y, 2);
-        Assert.Equal([18, 19, 20], [bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence(), bot.SolveFieldStarSentence()]);
+        Assert.Equal(stairSentences, stairSentences.Select(_ => bot.SolveFieldStarSentence()).ToArray());
         bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
         world.Step();
         Assert.True(At(world, "Stage Manager/Stage22/Up Arrow")!.GetComponent<SpriteRenderer>()!.Enabled);
@@ -124,6 +136,72 @@ public sealed class Chapter3Tests : IDisposable
         Assert.Equal(["Stairs"], climbing);
 
         Assert.Empty(_log.MissingArt);
+    }
+
+    // Each stage tells its page of the storybook: as many sentences as the page, each with three
+    // word carriers met one after another on the way, and sentences a child of four can follow.
+    [Theory]
+    [InlineData("20")]
+    [InlineData("21")]
+    [InlineData("22")]
+    public void A_resumed_stage_has_one_hero_and_its_pages_sentences_with_three_carriers_each(string name)
+    {
+        StoryOrder page;
+        using (World menu = GameWorlds.Open(_input, Path.Combine(_temp, "menu"), "Menu"))
+        {
+            page = Assert.Single(menu.Find("Interface")!.FindChild("Book")!.GetComponent<Storybook>()!.Order, p => p.StageName == name);
+        }
+
+        RunScope.BeginRun();
+        using World world = Open(name);
+        Stage stage = StageManager.Instance!.Current!;
+        Assert.Equal(name, stage.StageName);
+        Assert.Equal((page.StoryIndex, page.StoryCount), (stage.Story, stage.StorysCount));
+
+        // Resumed on this stage, its figure is the one hero about: the others wait unseen and do
+        // not fall through the empty world below a stage that is not there.
+        world.Step(30);
+        Assert.Same(stage.Character!.SceneObject, world.FindWithTag("Player"));
+        Assert.Equal(Enumerable.Range(0, stage.StorysCount), stage.Actors.Select(a => a.Index).Distinct().Order());
+
+        float width = stage.Layers.Single(l => l.LayerID == 0).Width;
+        for (int group = 0; group < stage.StorysCount; group++)
+        {
+            float[] xs = [.. stage.Actors.Where(a => a.Index == group && a.HasWord).Select(a => a.Location.X).Order()];
+            Assert.Equal(3, xs.Length);
+            Assert.All(xs, x => Assert.InRange(x, 150f, width - 120f));
+            Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First >= 150f, $"group {group}: carriers at {p.First} and {p.Second} stand on each other"));
+
+            int sentence = stage.Story + group;
+            foreach (SystemLanguage lang in StringTable.Data!.Langs)
+            {
+                string text = StringTable.ReadString($"gameplay.story{sentence}", lang);
+                Assert.Equal(2, text.Split("[ff0000][-]").Length);
+                int words = text.Replace("[ff0000][-]", " _ ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries).Count(w => w.Any(c => char.IsLetter(c) || c == '_'));
+                Assert.True(words <= 12, $"sentence {sentence} in {lang} has {words} words: {text}");
+                string[] options = [.. "abc".Select(slot => StringTable.ReadString($"gameplay.word{sentence}{slot}", lang))];
+                Assert.All(options, o => Assert.False(string.IsNullOrWhiteSpace(o), $"sentence {sentence} in {lang} lacks a word"));
+                Assert.Equal(3, options.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+            }
+        }
+    }
+
+    // The princess is found in the night field. A chapter resumed on the way home still hands out
+    // the words of all its sentences, and the fifth star touched there flies off like the rest.
+    [Theory]
+    [InlineData("21")]
+    [InlineData("22")]
+    public void Resumed_past_the_field_every_star_touched_leaves_and_none_sits(string name)
+    {
+        using World world = Open(name);
+        PlayBot bot = new(world, _input);
+        Stage stage = StageManager.Instance!.Current!;
+        int[] sentences = Sentences(stage);
+        Assert.Equal(sentences, sentences.Select(_ => bot.SolveFieldStarSentence()).ToArray());
+        bot.StepUntil(() => CachanaGUI.Completed, 600, "the last token reaches the score");
+
+        Assert.True(FieldStar.Leaved >= 5, $"only {FieldStar.Leaved} field stars were touched");
+        Assert.DoesNotContain(Stars(world), s => s.States!.State == "Sit" || s.SceneObject.CompareTag("DontDie"));
     }
 
     [Fact]
@@ -156,6 +234,13 @@ public sealed class Chapter3Tests : IDisposable
         Assert.True(life.Value < 1f, $"the life bar still shows {life.Value}");
         Assert.Empty(_log.MissingArt);
     }
+
+    // The numbers of the stage's sentences, read before any is solved.
+    private static int[] Sentences(Stage stage) => [.. Enumerable.Range(stage.Story, stage.StorysCount)];
+
+    // The glow the stage's triggers give the following stars once `solved` + 1 sentences are solved.
+    private static float LightAfter(Stage stage, int solved) =>
+        Assert.Single(stage.Triggers.OfType<StarTrigger>(), t => t.Trigger == solved).LightStrenght;
 
     private static float UIHealthLost(World world) => 1f - At(world, "Interface/Life/Bar")!.GetComponent<UISlider>()!.Value;
 

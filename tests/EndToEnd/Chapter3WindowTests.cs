@@ -46,7 +46,7 @@ public sealed class Chapter3WindowTests : IDisposable
         bot.WalkToX(princess.Transform.Position.X + 180f);
         world.Step(40);
         AssertShows(world, window, "stage20", princess.Transform.Position);
-        bot.SolveFieldStarSentence();
+        SolveTheRest(bot, 2);
         bot.StepUntil(() => CachanaGUI.Completed, 900, "the field's tokens are handed over");
         bot.WalkRightThroughCutSceneInto("c3s", "21");
 
@@ -58,23 +58,30 @@ public sealed class Chapter3WindowTests : IDisposable
         world.Step(45);
         AssertShows(world, window, "stage21", star.Transform.Position);
         input.KeyUp(KeyCode.RightArrow);
-        bot.SolveFieldStarSentence();
-        bot.SolveFieldStarSentence();
+        SolveTheRest(bot, 1);
         bot.StepUntil(() => CachanaGUI.Completed && star.States!.State == "Idle", 900, "the cloud path's tokens are handed over and the cloth taken");
         bot.WalkRightThroughCutSceneInto("c3f", "22");
 
         // The stairway, half way up to the light.
         ClimbStar climber = world.FindFirst<ClimbStar>()!;
-        for (int n = 0; n < 3; n++)
-        {
-            bot.SolveFieldStarSentence();
-        }
+        SolveTheRest(bot, 0);
 
         bot.StepUntil(() => CachanaGUI.Completed && climber.States!.State == "Stairs" && !climber.States.PendingState, 900, "the stairway's tokens are handed over");
         bot.WalkToX(640f);
         float start = climber.Transform.Position.Y;
         bot.HoldUntil(KeyCode.UpArrow, () => climber.Transform.Position.Y > start + 600f, 600, "she climbs half way");
         AssertShows(world, window, "stage22", climber.Transform.Position);
+    }
+
+    // Solves the stage's sentences after the first `solved`, as many as the stage has.
+    private static void SolveTheRest(PlayBot bot, int solved)
+    {
+        int count = StageManager.Instance!.Current!.StorysCount;
+        Assert.InRange(solved, 0, count - 1);
+        for (int n = solved; n < count; n++)
+        {
+            bot.SolveFieldStarSentence();
+        }
     }
 
     private static FieldStar Seated(World world)

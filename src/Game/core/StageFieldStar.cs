@@ -6,6 +6,9 @@ namespace Starword.Game.Core;
 /// <summary>A spawn entry for a field star: hands it its word slot, the sentence and the stage's camera.</summary>
 public class StageFieldStar : StageActor
 {
+    /// <summary>Whether the spawned star may be the one who sits down (see <see cref="FieldStar.MaySit"/>).</summary>
+    public bool MaySit = true;
+
     /// <summary>An empty entry, for the content loader.</summary>
     public StageFieldStar()
     {
@@ -15,6 +18,10 @@ public class StageFieldStar : StageActor
     public StageFieldStar(StageActor obj)
         : base(obj)
     {
+        if (obj is StageFieldStar star)
+        {
+            MaySit = star.MaySit;
+        }
     }
 
     /// <inheritdoc/>
@@ -29,6 +36,7 @@ public class StageFieldStar : StageActor
 
         star.Word = word;
         star.Story = stage.Story;
+        star.MaySit = MaySit;
         GiveCamera(star.SmallDialog, star.BigDialog, stage);
     }
 }

@@ -588,11 +588,16 @@ public sealed class StoryMode : Component
 
         foreach (string word in words)
         {
-            bool blank = word.Contains(BlankClose, StringComparison.Ordinal);
+            int close = word.IndexOf(BlankClose, StringComparison.Ordinal);
+            bool blank = close >= 0;
             string typed = word;
+            string after = "";
             if (blank)
             {
-                AppendText(word.Replace(BlankClose, "", StringComparison.Ordinal));
+                // What follows the blank in the same word ("[ff0000][-]." or "[-]!") comes after
+                // the underscores, outside the red mark, so a word put in the blank keeps it.
+                AppendText(word[..close]);
+                after = word[(close + BlankClose.Length)..];
                 typed = TypedBlank;
             }
 
@@ -604,7 +609,7 @@ public sealed class StoryMode : Component
                 yield return Wait.Seconds(WordTime);
             }
 
-            AppendText(blank ? BlankClose + " " : " ");
+            AppendText(blank ? BlankClose + after + " " : " ");
         }
 
         yield return Wait.Seconds(WaitTime);

@@ -26,7 +26,7 @@ public sealed class ContentCheckTests
     /// be there (<see cref="The_sentences_still_being_written_are_still_missing"/>), so a sentence is
     /// taken off this list in the change that writes it, and the list ends empty.
     /// </summary>
-    private static readonly int[] SentencesBeingWritten = [21, 25, 26, 30];
+    private static readonly int[] SentencesBeingWritten = [];
 
     /// <summary>
     /// Labels kept off the screen on purpose, and why. <see cref="Parked_labels_stay_off_the_screen"/>

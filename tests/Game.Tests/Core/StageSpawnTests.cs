@@ -96,6 +96,19 @@ public sealed class StageSpawnTests : IDisposable
         Assert.Null(((FieldStar)plain.ActorInstance!).Word);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_field_star_entry_tells_its_star_whether_it_may_sit(bool maySit)
+    {
+        var entry = new StageFieldStar { Template = StageFixture.Template<FieldStar>("Star"), MaySit = maySit };
+        _f.Stage.Actors = [new StageFieldStar(entry)];
+
+        _f.Enter();
+
+        Assert.Equal(maySit, ((FieldStar)_f.Stage.Actors[0].ActorInstance!).MaySit);
+    }
+
     [Fact]
     public void A_fourth_word_carrier_in_one_group_is_skipped_with_a_log_line()
     {

@@ -112,6 +112,23 @@ public sealed class StoryModeTests : IDisposable
         Assert.False(_tab.isPlaying);
     }
 
+    [Theory]
+    [InlineData("La luna [ff0000][-].", "La luna [ff0000]______[-]. ", "La luna [ff0000]sale[-]. ")]
+    [InlineData("¡La luna [ff0000][-]!", "¡La luna [ff0000]______[-]! ", "¡La luna [ff0000]sale[-]! ")]
+    [InlineData("La [ff0000][-], luna", "La [ff0000]______[-], luna ", "La [ff0000]sale[-], luna ")]
+    public void Punctuation_after_the_blank_is_typed_after_the_underscores_and_stays_when_a_word_fills_it(string sentence, string typed, string filled)
+    {
+        Build();
+        Assert.True(StringTable.Load(Strings.Replace("La luna [ff0000][-]<", sentence + "<", StringComparison.Ordinal)));
+        Typed(13, count: 1);
+        Assert.Equal(typed, _text.Text);
+
+        Pick("sale");
+        Press(KeyCode.Return);
+        Press(KeyCode.DownArrow);
+        Assert.Equal(filled, _text.Text);
+    }
+
     [Fact]
     public void Words_are_collected_once_each_and_a_word_of_another_sentence_is_refused_with_the_sound_still_played()
     {

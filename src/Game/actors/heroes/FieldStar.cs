@@ -37,6 +37,12 @@ public class FieldStar : Actor
     /// <summary>The sentence number whose word it carries.</summary>
     public int Story;
 
+    /// <summary>
+    /// Whether this star may be the one who sits down. The princess is found in the night field;
+    /// stars met on the way home, in a chapter resumed past the field, all leave.
+    /// </summary>
+    public bool MaySit = true;
+
     private Dialog? _dialog;
     private int _path;
     private bool _touched;
@@ -48,8 +54,8 @@ public class FieldStar : Actor
     public static int Leaved => _leaved;
 
     /// <summary>
-    /// The hero touched it. The fifth one touched in the run is kept (tagged "DontDie") and sits;
-    /// every other one leaves. A star already leaving or seated is not counted again: touching the
+    /// The hero touched it. The fifth one touched in the run is kept (tagged "DontDie") and sits,
+    /// if it <see cref="MaySit"/>; every other one leaves. A star already leaving or seated is not counted again: touching the
     /// seated princess a second time must not send her away.
     /// </summary>
     public virtual void Leave()
@@ -61,7 +67,7 @@ public class FieldStar : Actor
 
         _touched = true;
         _leaved++;
-        if (_leaved == 5)
+        if (_leaved == 5 && MaySit)
         {
             SceneObject.Tag = "DontDie";
             Request("Sit");

@@ -13,13 +13,19 @@ public sealed class FieldStarTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    [InlineData(1, "Leave")]
-    [InlineData(4, "Leave")]
-    [InlineData(5, "Sit")]
-    [InlineData(6, "Leave")]
-    public void The_nth_star_touched_in_the_run_sits_only_when_it_is_the_fifth(int nth, string state)
+    [InlineData(1, true, "Leave")]
+    [InlineData(4, true, "Leave")]
+    [InlineData(5, true, "Sit")]
+    [InlineData(6, true, "Leave")]
+    [InlineData(5, false, "Leave")]
+    public void The_nth_star_touched_in_the_run_sits_only_when_it_is_the_fifth_and_may_sit(int nth, bool maySit, string state)
     {
         FieldStar[] stars = [.. Enumerable.Range(0, nth).Select(i => _f.FieldStar($"Star{i}", new Vector2(100f * i, 500f)))];
+        foreach (FieldStar star in stars)
+        {
+            star.MaySit = maySit;
+        }
+
         _f.World.Step(2);
 
         foreach (FieldStar star in stars)
