@@ -26,9 +26,21 @@ internal sealed class AllocationSampler : EventListener
         world.MakeCurrent();
         using AllocationSampler sampler = new();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(frames);
+        List<(int Frame, long Bytes)> allocating = [];
+        for (int f = 0; f < frames; f++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (spent > 0 && allocating.Count < 40)
+            {
+                allocating.Add((f, spent));
+            }
+        }
+
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{args[0]} stage {args[1]}: {(double)bytes / frames:F1} bytes/frame over {frames} frames; samples by type:");
+        Console.WriteLine($"  frames that allocated (first 40): {string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}B"))}");
         lock (sampler._samples)
         {
             foreach ((string type, int n) in sampler._samples.OrderByDescending(p => p.Value))

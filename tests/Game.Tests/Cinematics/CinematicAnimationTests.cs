@@ -61,12 +61,12 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                if (typed.Count == 0 || typed[^1] != label.Text)
+                if (typed.Count == 0 || typed[^1] != label.VisibleText)
                 {
-                    typed.Add(label.Text);
+                    typed.Add(label.VisibleText);
                 }
 
-                return label.Text == "Hi there";
+                return label.VisibleText == "Hi there";
             });
 
         Assert.Equal(["Hi there"[..1], "Hi", "Hi ", "Hi t", "Hi th", "Hi the", "Hi ther", "Hi there"], typed.Where(t => t.Length > 0));
@@ -96,7 +96,7 @@ public sealed class CinematicAnimationTests : IDisposable
             new AnimationActor { Dialog = second, Key = "last", LineLenght = 20, Still = 0.2f });
 
         script.SceneObject.SetActive(true);
-        _f.StepUntil(() => label.Text == "Good");
+        _f.StepUntil(() => label.VisibleText == "Good");
         _f.StepUntil(() => label.Text == "", limit: 30);
 
         // Inside the half-second pause between the steps.
@@ -104,7 +104,7 @@ public sealed class CinematicAnimationTests : IDisposable
         Assert.Equal(shared, first.ActiveSelf);
         Assert.Equal("", label.Text);
         Assert.False(second.ActiveSelf && !shared);
-        _f.StepUntil(() => second.GetComponentsInChildren<UILabel>(includeInactive: true)[0].Text == "B", limit: 30);
+        _f.StepUntil(() => second.GetComponentsInChildren<UILabel>(includeInactive: true)[0].VisibleText == "B", limit: 30);
         Assert.True(second.ActiveSelf);
         _f.StepUntil(() => script.Ended);
         Assert.False(first.ActiveSelf);
@@ -161,7 +161,7 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                seen.Add(label.Text);
+                seen.Add(label.VisibleText);
                 return script.Ended;
             });
 
@@ -193,7 +193,7 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                seen.Add(label.Text);
+                seen.Add(label.VisibleText);
                 return script.Ended;
             },
             limit: 120);
