@@ -6,23 +6,27 @@ namespace Starword.Benchmarks;
 /// <summary>
 /// Which types a stage's steady play allocates: the runtime reports a sample about every 100 KB
 /// allocated, with the type that crossed the mark; over enough frames the samples name the
-/// allocations that matter. Usage: -- allocs SCENE STAGE [FRAMES]
+/// allocations that matter. Usage: -- allocs SCENE STAGE [FRAMES], or -- allocs Boot|Menu|Loader|Credits [FRAMES]; the frames
+/// that allocated are listed by number and bytes, to match against what the scene did then.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
+    private static readonly string[] AroundTheTale = ["Boot", "Menu", "Loader", "Credits"];
     private readonly Dictionary<string, int> _samples = [];
 
     public static int Run(string[] args)
     {
-        if (args.Length < 2)
+        bool around = args.Length > 0 && Array.IndexOf(AroundTheTale, args[0]) >= 0;
+        if (args.Length < (around ? 1 : 2))
         {
-            Console.Error.WriteLine("usage: allocs SCENE STAGE [FRAMES]");
+            Console.Error.WriteLine("usage: allocs SCENE STAGE [FRAMES], or allocs Boot|Menu|Loader|Credits [FRAMES]");
             return 2;
         }
 
-        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
-        using World world = StageWorlds.Played(args[0], args[1]);
+        string[] rest = args[(around ? 1 : 2)..];
+        int frames = rest.Length > 0 ? int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
+        using World world = around ? StageWorlds.Opened(args[0], args[0] is "Menu" or "Credits" ? 120 : 2) : StageWorlds.Played(args[0], args[1]);
         world.MakeCurrent();
         using AllocationSampler sampler = new();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -39,7 +43,7 @@ internal sealed class AllocationSampler : EventListener
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{args[0]} stage {args[1]}: {(double)bytes / frames:F1} bytes/frame over {frames} frames; samples by type:");
+        Console.WriteLine($"{string.Join(" stage ", args[..(around ? 1 : 2)])}: {(double)bytes / frames:F1} bytes/frame over {frames} frames; samples by type:");
         Console.WriteLine($"  frames that allocated (first 40): {string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}B"))}");
         lock (sampler._samples)
         {

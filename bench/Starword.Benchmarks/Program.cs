@@ -2,21 +2,44 @@ using BenchmarkDotNet.Running;
 using Starword.Benchmarks;
 using Starword.Engine;
 
-// "frames" prints quick per-frame figures; anything else goes to BenchmarkDotNet
-// (for example: --filter '*' or --filter '*FrameBenchmarks*').
+// "frames [PART]" prints quick per-frame figures of every scene (only those whose name holds PART
+// when given); anything else goes to BenchmarkDotNet (for example: --filter '*').
 if (args.Length > 0 && args[0] == "frames")
 {
     Log.MinimumLevel = LogLevel.Warning;
-    FrameRun.Measure("1,000 state machines", () => ActorWorlds.StateMachines(1_000), 3_000);
-    FrameRun.Measure("10,000 one-frame routines", () => ActorWorlds.OneFrameRoutines(10_000), 1_000);
-    FrameRun.Measure("2,000 moving volumes, 8 controllers", () => PhysicsBenchmarks.MovingVolumes(2_000, controllers: 8), 1_000);
-    FrameRun.Measure("stage 00 with 200 walkers", () => StageWorlds.Stage00(200), 1_000);
-    foreach ((string scene, string stage) in StageWorlds.TaleStages())
+    string part = args.Length > 1 ? args[1] : "";
+    List<(string Name, Action Run)> runs =
+    [
+        ("1,000 state machines", () => FrameRun.Measure("1,000 state machines", () => ActorWorlds.StateMachines(1_000), 3_000)),
+        ("10,000 one-frame routines", () => FrameRun.Measure("10,000 one-frame routines", () => ActorWorlds.OneFrameRoutines(10_000), 1_000)),
+        ("2,000 moving volumes, 8 controllers", () => FrameRun.Measure("2,000 moving volumes, 8 controllers", () => PhysicsBenchmarks.MovingVolumes(2_000, controllers: 8), 1_000)),
+        ("stage 00 with 200 walkers", () => FrameRun.Measure("stage 00 with 200 walkers", () => StageWorlds.Stage00(200), 1_000)),
+    ];
+
+    // The scenes around the tale: the boot splash and the loading scene are measured while they
+    // are up; the menu and the credits once their opening has settled.
+    foreach ((string scene, int warm) in new[] { ("Boot", 2), ("Menu", 120), ("Loader", 0), ("Credits", 120) })
     {
-        FrameRun.Measure($"{scene} stage {stage}, played", () => StageWorlds.Played(scene, stage), 1_000);
+        runs.Add(($"{scene}, opened", () =>
+        {
+            using World world = StageWorlds.Opened(scene, warm);
+            SceneRun.Print($"{scene}, opened", SceneRun.Steady(world, scene, 1_000));
+        }
+        ));
     }
 
-    CacheBenchmarks.Measure();
+    foreach ((string scene, string stage) in StageWorlds.TaleStages())
+    {
+        string name = $"{scene} stage {stage}, played";
+        runs.Add((name, () => FrameRun.Measure(name, () => StageWorlds.Played(scene, stage), 1_000)));
+    }
+
+    runs.Add(("cache", CacheBenchmarks.Measure));
+    foreach ((string name, Action run) in runs.Where(r => r.Name.Contains(part, StringComparison.OrdinalIgnoreCase)))
+    {
+        run();
+    }
+
     return 0;
 }
 

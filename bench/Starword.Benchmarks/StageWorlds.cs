@@ -86,6 +86,30 @@ internal static class StageWorlds
         return world;
     }
 
+    /// <summary>
+    /// Opens <paramref name="scene"/> from the build list as the game would (the service client
+    /// offline), with the recorders off, and steps <paramref name="warm"/> frames.
+    /// </summary>
+    public static World Opened(string scene, int warm)
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Stage).Module.ModuleHandle);
+        RunScope.BeginRun();
+        Pelmo.Framework.Utils.JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
+        HeadlessBackend backend = new();
+        string data = Directory.CreateTempSubdirectory("starword-bench-").FullName;
+        World world = new(new WorldOptions { Backend = backend, ContentRoot = ContentRoot(), DataFolder = data });
+        GameSetup.Install(world);
+        backend.Recorder.Recording = false;
+        if (TextService.Of(world).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        world.Scenes.LoadScene(scene);
+        world.Step(1 + warm);
+        return world;
+    }
+
     /// <summary>Every (scene, stage) of the loading scene's chapter map, in the tale's order.</summary>
     public static IEnumerable<(string Scene, string Stage)> TaleStages()
     {
