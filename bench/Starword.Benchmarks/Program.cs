@@ -1,6 +1,19 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 using Starword.Benchmarks;
 using Starword.Engine;
+
+// The bare window of the start-up figures: checked first, so this process loads no more than it needs.
+if (args.Length > 0 && args[0] == StartupBenchmark.BareMode)
+{
+    return StartupBenchmark.BareWindow();
+}
+
+// "startup [ROUNDS]" starts a bare window and the game as fresh processes (run under xvfb-run).
+if (args.Length > 0 && args[0] == "startup")
+{
+    return StartupBenchmark.Run(args[1..]);
+}
 
 // "frames [PART]" prints quick per-frame figures of every scene (only those whose name holds PART
 // when given); anything else goes to BenchmarkDotNet (for example: --filter '*').
@@ -56,5 +69,12 @@ if (args.Length > 0 && args[0] == "render")
     return RenderBenchmark.Run(args[1..]);
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
-return 0;
+return RunBenchmarkDotNet(args);
+
+// Apart, so the start-up processes do not load BenchmarkDotNet when this method is compiled.
+[MethodImpl(MethodImplOptions.NoInlining)]
+static int RunBenchmarkDotNet(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+    return 0;
+}

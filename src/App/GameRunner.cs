@@ -11,6 +11,9 @@ internal static class GameRunner
     /// <summary>The scene of the build list that <c>--demo</c> opens.</summary>
     private const string DemoSceneName = "Demo";
 
+    /// <summary>When Main began, for the start-up line of the first frame.</summary>
+    public static long StartedAt { get; set; } = Environment.TickCount64;
+
     public static int Run(AppOptions options, string contentRoot)
     {
         Pelmo.Framework.Utils.JovClientSettings.CommandLine = options.ServiceClientArgs;
@@ -62,7 +65,14 @@ internal static class GameRunner
 
         using AudioSystem ownedAudio = audio;
 
-        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
+        // A scene is shown by the first frame presented after its load: from that frame on its
+        // buttons take a click. Start-up figures are read from these lines.
+        string? loaded = null;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Log.Info($"scene '{scene.Name}' loaded");
+            loaded = scene.Name;
+        };
         Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(options.Headless ? "headless" : "window")}");
         string? first = options.Demo ? DemoSceneName : options.Scene;
         SceneLoadOperation boot = first is not null ? world.Scenes.LoadScene(first) : world.Scenes.LoadScene(0);
@@ -99,7 +109,18 @@ internal static class GameRunner
                 world.Quit();
             }
 
+            string? showing = loaded;
+            loaded = null;
             pacer.Frame(world.Step, wait: window);
+            if (frame == 1)
+            {
+                Log.Info($"first frame presented, {Environment.TickCount64 - StartedAt} ms after Main");
+            }
+
+            if (showing is not null)
+            {
+                Log.Info($"scene '{showing}' shown");
+            }
             if (boot.IsDone && boot.Error is not null)
             {
                 // The error has been logged already; without the first scene there is nothing to play.
