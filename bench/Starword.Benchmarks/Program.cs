@@ -9,6 +9,24 @@ if (args.Length > 0 && args[0] == StartupBenchmark.BareMode)
     return StartupBenchmark.BareWindow();
 }
 
+// "build SCENE [TIMES]" reads and builds a scene of the build list again and again, unopened.
+if (args.Length > 1 && args[0] == "build")
+{
+    Log.MinimumLevel = LogLevel.Warning;
+    using World world = StageWorlds.Opened("Loader", 0);
+    int index = world.Scenes.IndexOf(args[1]);
+    int times = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
+    for (int i = 0; i < times; i++)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.Scenes.Warm(index);
+        Console.WriteLine($"{args[1]} built in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024:N0} KB allocated");
+    }
+
+    return 0;
+}
+
 // "startup [ROUNDS]" starts a bare window and the game as fresh processes (run under xvfb-run).
 if (args.Length > 0 && args[0] == "startup")
 {

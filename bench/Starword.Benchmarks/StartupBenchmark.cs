@@ -8,7 +8,8 @@ namespace Starword.Benchmarks;
 /// <summary>
 /// Start-up in the real window, each round as fresh processes: a bare raylib window that clears
 /// and presents one frame, then the game (the built executable, its service client pointed at a
-/// closed port so no network is waited on) up to the first frame it presents and on to the menu.
+/// closed port so no network is waited on) up to the first frame that shows its splash, and on to
+/// the menu.
 /// Printed: the medians of the rounds of each first frame and their ratio, and of the time from
 /// the end of the maker's splash to the menu's first frame (its buttons take a click from then).
 /// Times are taken here, from the moment a process is started to the moment its line arrives.
@@ -20,6 +21,9 @@ internal static class StartupBenchmark
     public const string BareMode = "startup-bare-window";
 
     private const string Presented = "first frame presented";
+
+    // The game's first frame that counts is the first with the boot scene in it: the splash shows.
+    private const string Shown = "scene 'Boot' shown";
     private const int DefaultRounds = 7;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
@@ -44,11 +48,11 @@ internal static class StartupBenchmark
                 Dictionary<string, double> g = Timeline(
                     game,
                     ["--data-dir", data, "--jov-probe-url", "http://127.0.0.1:9/"],
-                    [Presented, "the splash has played", "scene 'Menu' shown"]);
+                    [Shown, "the splash has played", "scene 'Menu' shown"]);
                 bare.Add(b[Presented]);
-                first.Add(g[Presented]);
+                first.Add(g[Shown]);
                 menu.Add(g["scene 'Menu' shown"] - g["the splash has played"]);
-                Console.WriteLine($"round {r + 1}: bare window {b[Presented],7:F1} ms, game {g[Presented],7:F1} ms, splash end to menu {menu[^1],6:F1} ms");
+                Console.WriteLine($"round {r + 1}: bare window {b[Presented],7:F1} ms, game {g[Shown],7:F1} ms, splash end to menu {menu[^1],6:F1} ms");
             }
             finally
             {

@@ -37,7 +37,13 @@ public sealed unsafe class RaylibTextRenderer : ITextRenderer
             throw new ContentException($"{path}: not a readable font");
         }
 
-        Raylib.GenTextureMipmaps(ref native.Texture);
+        // The mipmaps of the atlas are made on the CPU and uploaded with it: the driver's own
+        // generation takes a tenth of a second under a software renderer, before the first frame.
+        Image atlas = Raylib.LoadImageFromTexture(native.Texture);
+        Raylib.ImageMipmaps(&atlas);
+        Raylib.UnloadTexture(native.Texture);
+        native.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(native.Texture, TextureFilter.Trilinear);
         _loaded.Add(native);
         Font font = Wrap(Path.GetFileNameWithoutExtension(path), native, spacingRatio: 0f);
