@@ -62,7 +62,7 @@ if (args.Length > 0 && args[0] == "frames")
     foreach ((string scene, string stage) in StageWorlds.TaleStages())
     {
         string name = $"{scene} stage {stage}, played";
-        runs.Add((name, () => FrameRun.Measure(name, () => StageWorlds.Played(scene, stage), 1_000)));
+        runs.Add((name, () => FrameRun.MeasureWhile(name, () => StageWorlds.Played(scene, stage), 1_000, StageWorlds.StillOnFirstStage)));
     }
 
     runs.Add(("cache", CacheBenchmarks.Measure));
