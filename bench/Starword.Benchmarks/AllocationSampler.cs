@@ -77,3 +77,59 @@ internal sealed class AllocationSampler : EventListener
         }
     }
 }
+
+/// <summary>
+/// Which kind of component a stage's steady allocations come from: each kind in turn is switched
+/// off (its updates stop; its routines and the rest go on) in a fresh world, and the bytes of the
+/// frames that follow are set beside those of a world with everything on.
+/// Usage: -- blame SCENE STAGE [FRAMES]
+/// </summary>
+internal static class AllocationBlame
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: blame SCENE STAGE [FRAMES]");
+            return 2;
+        }
+
+        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2_000;
+        long all = Bytes(args[0], args[1], frames, null);
+        Console.WriteLine($"{args[0]} stage {args[1]}: {(double)all / frames:F1} bytes/frame with everything on");
+        List<Type> kinds;
+        using (World world = StageWorlds.Played(args[0], args[1]))
+        {
+            kinds = [.. world.Scenes.Scenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Component>(includeInactive: true)).Select(c => c.GetType()).Distinct()];
+        }
+
+        foreach (Type kind in kinds)
+        {
+            long without = Bytes(args[0], args[1], frames, kind);
+            if (without < all)
+            {
+                Console.WriteLine($"  without {kind.Name,-28} {(double)without / frames,8:F1} bytes/frame");
+            }
+        }
+
+        return 0;
+    }
+
+    private static long Bytes(string scene, string stage, int frames, Type? off)
+    {
+        using World world = StageWorlds.Played(scene, stage);
+        world.MakeCurrent();
+        if (off is not null)
+        {
+            foreach (Component c in world.Scenes.Scenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Component>(includeInactive: true)).Where(c => c.GetType() == off))
+            {
+                c.Enabled = false;
+            }
+        }
+
+        world.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}

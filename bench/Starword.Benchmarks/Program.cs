@@ -81,6 +81,13 @@ if (args.Length > 0 && args[0] == "allocs")
     return AllocationSampler.Run(args[1..]);
 }
 
+// "blame SCENE STAGE [FRAMES]" tells which kind of component a stage's allocations come from.
+if (args.Length > 0 && args[0] == "blame")
+{
+    Log.MinimumLevel = LogLevel.Error;
+    return AllocationBlame.Run(args[1..]);
+}
+
 // "render" opens the real window (run under xvfb-run) and compares engine and bare raylib frames.
 if (args.Length > 0 && args[0] == "render")
 {

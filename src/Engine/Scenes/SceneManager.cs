@@ -191,24 +191,32 @@ public sealed class SceneManager
             return;
         }
 
-        SceneLoadOperation[] ops = [.. _pending];
-        foreach (SceneLoadOperation op in ops)
+        // By index over the loads queued before this step, with no copy of the list: a background
+        // load waits here frame after frame. A load queued by a scene opened here is past the count
+        // and waits for the next frame's step.
+        int count = _pending.Count;
+        int i = 0;
+        while (i < count)
         {
+            SceneLoadOperation op = _pending[i];
             if (op.IsBackground)
             {
                 if (op.PrepareTask is { IsCompleted: false })
                 {
+                    i++;
                     continue;
                 }
 
                 op.Progress = 0.9f;
                 if (!op.AllowSceneActivation)
                 {
+                    i++;
                     continue;
                 }
             }
 
-            _pending.Remove(op);
+            _pending.RemoveAt(i);
+            count--;
             Open(op);
         }
     }
