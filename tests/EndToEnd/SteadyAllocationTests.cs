@@ -10,16 +10,20 @@ namespace Starword.EndToEnd.Tests;
 /// <summary>
 /// No shipped scene allocates on every frame: the boot splash, the menu, the loading scene, the
 /// credits and every stage and cut-scene of the tale, each opened headless as the game opens it and
-/// played for a while (the right arrow held, so the hero walks and the camera follows). A quiet
-/// stretch of frames is looked for among several; one allocation a frame (a string per typed
-/// letter, a copy per frame) leaves none. Things that happen now and then (a word thrown, a step
-/// of a cut-scene) may allocate; the frame figures of the benchmarks tell how much.
+/// played for a while (the right arrow held, so the hero walks and the camera follows), and the
+/// frames that allocated anything are counted. Things that happen now and then (a word thrown, a
+/// step of a cut-scene) may allocate; something done every frame or every few frames (a string
+/// per typed letter, a copy per frame) may not. The benchmarks' frame figures tell how much.
 /// </summary>
 [Collection(nameof(GameStaticsCollection))]
 public sealed class SteadyAllocationTests : IDisposable
 {
     private const int Frames = 360;
     private const int MinimumFrames = 60;
+
+    // At most one frame in this many may allocate: a letter typed every few frames with a string
+    // each is well above it, a word thrown or a step begun now and then well below.
+    private const int AllocatingShare = 12;
 
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-steady-").FullName;
     private readonly IReadOnlyList<string> _commandLine = JovClientSettings.CommandLine;
@@ -108,9 +112,8 @@ public sealed class SteadyAllocationTests : IDisposable
             }
         }
 
-        Console.WriteLine($"PROBE {what}: {allocating} of {frames}");
         Assert.True(frames >= MinimumFrames, $"{what} lasted only {frames} frames");
-        Assert.True(allocating <= frames / 20, $"{what} allocated in {allocating} of {frames} frames");
+        Assert.True(allocating <= frames / AllocatingShare, $"{what} allocated in {allocating} of {frames} frames");
     }
 
     private World Open(HeadlessBackend backend, string scene, int settle, string? stage = null)

@@ -82,6 +82,48 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(() => _f.Next.StartCount == 1, limit: 5);
     }
 
+    [Fact]
+    public void The_letters_of_a_line_are_typed_without_allocating()
+    {
+        SceneObject bubble = _f.Bubble();
+        UILabel label = bubble.GetComponentsInChildren<UILabel>(includeInactive: true)[0];
+        CinematicAnimation script = _f.Script(
+            WordTime,
+            new AnimationActor { Dialog = bubble, Key = "hello", LineLenght = 20, Still = 0.2f },
+            new AnimationActor { Dialog = bubble, Key = "hello", LineLenght = 20, Still = 0.2f });
+        if (TextService.Of(_f.World).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        if (_f.World.Backend is HeadlessBackend backend)
+        {
+            backend.Recorder.Recording = false;
+        }
+
+        // The fixture's sound device writes down every call; without a player the letters are typed silently.
+        script.SceneObject.SetActive(true);
+        script.Sound = null;
+
+        // The second line, once the first has made whatever a first play makes.
+        _f.StepUntil(() => label.Text.Length > 0 && label.IsFullyShown);
+        _f.StepUntil(() => label.Text.Length == 0);
+        _f.StepUntil(() => label.VisibleCharacters >= 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (!label.IsFullyShown && frames < 600)
+        {
+            _f.World.Step();
+            frames++;
+        }
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Hi there", label.VisibleText);
+        Assert.Equal("Hi there", label.Text);
+        Assert.True(frames > 6, $"the line was typed in {frames} frames");
+        Assert.Equal(0, spent);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
