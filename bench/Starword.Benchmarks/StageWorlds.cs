@@ -10,6 +10,9 @@ namespace Starword.Benchmarks;
 /// <summary>The shipped game scene, headless, with extra walking creatures on its first stage.</summary>
 internal static class StageWorlds
 {
+    // The stage the last played world opened on, once asked.
+    private static string? _opened;
+
     /// <summary>
     /// Opens the game scene on stage "00" with the right arrow held (the camera follows and the
     /// layers slide), adds <paramref name="walkers"/> creatures copied from the stage's monster,
@@ -65,6 +68,7 @@ internal static class StageWorlds
     /// </summary>
     public static World Played(string scene, string stage)
     {
+        _opened = null;
         // The scene file names game components, which the loader finds among loaded assemblies.
         System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Stage).Module.ModuleHandle);
         RunScope.BeginRun();
@@ -84,6 +88,40 @@ internal static class StageWorlds
         backend.KeyDown(KeyCode.RightArrow);
         world.Step(600);
         return world;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="scene"/> from the build list as the game would (the service client
+    /// offline), with the recorders off, and steps <paramref name="warm"/> frames.
+    /// </summary>
+    public static World Opened(string scene, int warm)
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Stage).Module.ModuleHandle);
+        RunScope.BeginRun();
+        Pelmo.Framework.Utils.JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
+        HeadlessBackend backend = new();
+        string data = Directory.CreateTempSubdirectory("starword-bench-").FullName;
+        World world = new(new WorldOptions { Backend = backend, ContentRoot = ContentRoot(), DataFolder = data });
+        GameSetup.Install(world);
+        backend.Recorder.Recording = false;
+        if (TextService.Of(world).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        world.Scenes.LoadScene(scene);
+        world.Step(1 + warm);
+        return world;
+    }
+
+    /// <summary>
+    /// Whether the stage playing is still the one the last played world was on when first asked
+    /// (the stored stage asked for, or the scene's first when the stored one names no stage of it).
+    /// </summary>
+    public static bool StillOnFirstStage()
+    {
+        _opened ??= StageManager.Instance?.Current?.StageName;
+        return StageManager.Instance?.Current?.StageName is { } name && name == _opened;
     }
 
     /// <summary>Every (scene, stage) of the loading scene's chapter map, in the tale's order.</summary>

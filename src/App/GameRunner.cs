@@ -11,6 +11,11 @@ internal static class GameRunner
     /// <summary>The scene of the build list that <c>--demo</c> opens.</summary>
     private const string DemoSceneName = "Demo";
 
+    /// <summary>When Main began, for the start-up line of the first frame.</summary>
+    public static long StartedAt { get; set; } = Environment.TickCount64;
+
+    private static long WindowOpenedAt { get; set; }
+
     public static int Run(AppOptions options, string contentRoot)
     {
         Pelmo.Framework.Utils.JovClientSettings.CommandLine = options.ServiceClientArgs;
@@ -23,7 +28,12 @@ internal static class GameRunner
 
         try
         {
+            long beforeWindow = Environment.TickCount64;
             IBackend backend;
+
+            // Opening the window keeps this thread waiting in the platform's calls for a good part
+            // of the start; meanwhile a worker builds the first scene once in a world of its own.
+            Task? warm = options.Headless ? null : Task.Run(() => WarmFirstScene(contentRoot, FirstScene(options)));
             try
             {
                 backend = options.Headless ? new HeadlessBackend(1f / FrameRate) : new RaylibBackend();
@@ -33,7 +43,14 @@ internal static class GameRunner
                 Console.Error.WriteLine(e.Message);
                 return 1;
             }
+            finally
+            {
+                // The worker's world is current until it ends; the game's world must come after it.
+                warm?.Wait();
+            }
 
+            WindowOpenedAt = Environment.TickCount64;
+            Log.Info($"start-up: window opened in {WindowOpenedAt - beforeWindow} ms");
             using World world = new(new WorldOptions { Backend = backend, DataFolder = dataFolder, ContentRoot = contentRoot });
             return RunWorld(world, options);
         }
@@ -61,10 +78,18 @@ internal static class GameRunner
         }
 
         using AudioSystem ownedAudio = audio;
+        long installed = Environment.TickCount64;
 
-        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"scene '{scene.Name}' loaded");
+        // A scene is shown by the first frame presented after its load: from that frame on its
+        // buttons take a click. Start-up figures are read from these lines.
+        string? loaded = null;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Log.Info($"scene '{scene.Name}' loaded");
+            loaded = scene.Name;
+        };
         Log.Info($"Starword starting: content {world.ContentRoot}, data folder {world.DataFolder ?? "(none: nothing is kept)"}, {(options.Headless ? "headless" : "window")}");
-        string? first = options.Demo ? DemoSceneName : options.Scene;
+        string? first = FirstScene(options);
         SceneLoadOperation boot = first is not null ? world.Scenes.LoadScene(first) : world.Scenes.LoadScene(0);
 
         // The window is paced here, not by the window's own wait, so the work per frame can be told.
@@ -99,7 +124,19 @@ internal static class GameRunner
                 world.Quit();
             }
 
+            string? showing = loaded;
+            loaded = null;
             pacer.Frame(world.Step, wait: window);
+            if (frame == 1)
+            {
+                long now = Environment.TickCount64;
+                Log.Info($"first frame presented, {now - StartedAt} ms after Main (window open at {WindowOpenedAt - StartedAt} ms, services set up at {installed - StartedAt} ms, first scene read and drawn in {now - installed} ms)");
+            }
+
+            if (showing is not null)
+            {
+                Log.Info($"scene '{showing}' shown");
+            }
             if (boot.IsDone && boot.Error is not null)
             {
                 // The error has been logged already; without the first scene there is nothing to play.
@@ -121,6 +158,27 @@ internal static class GameRunner
         }
 
         return 0;
+    }
+
+    // The scene the game opens first: the demo's, the one named on the command line, or (null) the
+    // first of the build list.
+    private static string? FirstScene(AppOptions options) => options.Demo ? DemoSceneName : options.Scene;
+
+    // Builds the first scene once, unopened, in a headless world that is then thrown away: the
+    // game's world, made next, begins a fresh run, and its load of the same scene finds the code
+    // compiled and the files cached. Whatever goes wrong here is left for the real load to report.
+    private static void WarmFirstScene(string contentRoot, string? first)
+    {
+        try
+        {
+            using World world = new(new WorldOptions { Backend = new HeadlessBackend(1f / FrameRate), ContentRoot = contentRoot });
+            using AudioSystem audio = GameSetup.Install(world);
+            world.Scenes.Warm(first is null ? 0 : world.Scenes.IndexOf(first));
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        {
+            Log.Debug($"start-up: the first scene was not warmed ({e.Message})");
+        }
     }
 
     private static Action<PosixSignalContext> QuitOnSignal(World world) => context =>

@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        GameRunner.StartedAt = Environment.TickCount64;
         AppOptions options;
         try
         {

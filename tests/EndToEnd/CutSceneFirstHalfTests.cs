@@ -207,7 +207,7 @@ public sealed class CutSceneFirstHalfTests : IDisposable
             AnimationActor step = stage.GetComponentsInChildren<CinematicAnimation>()[0].Animations.First(a => a.Key == key);
             UILabel label = AnimationActor.TextOf(step.Dialog!)!;
             string line = AnimationActor.Wrapped(StringTable.ReadString(step.TextKey), step.LineLenght);
-            new PlayBot(world, input).StepUntil(() => label.Text == line, PlayBot.CutSceneFrames, $"{cutScene}: the line {key} is typed");
+            new PlayBot(world, input).StepUntil(() => label.Text == line && label.IsFullyShown, PlayBot.CutSceneFrames, $"{cutScene}: the line {key} is typed");
             world.Step(20);
 
             string path = Path.Combine(_temp, "cutscene_" + cutScene + ".png");

@@ -60,7 +60,7 @@ public sealed class CutSceneTaleEndTests : IDisposable
             foreach (AnimationActor step in script.Animations)
             {
                 if (step.Dialog is { ActiveInHierarchy: true } bubble && AnimationActor.TextOf(bubble) is { } label
-                    && label.Text.Replace('\n', ' ') == wanted[step.TextKey])
+                    && label.IsFullyShown && label.Text.Replace('\n', ' ') == wanted[step.TextKey])
                 {
                     whole.Add(step.TextKey);
                 }

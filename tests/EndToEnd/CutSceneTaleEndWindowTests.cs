@@ -44,12 +44,13 @@ public sealed class CutSceneTaleEndWindowTests : IDisposable
         AnimationActor moment = script.Animations.First(s => s.Key == key);
         UILabel label = AnimationActor.TextOf(moment.Dialog!)!;
         string line = StringTable.ReadString(moment.TextKey);
-        for (int n = 0; n < 120 * 60 && label.Text.Replace('\n', ' ') != line; n++)
+        for (int n = 0; n < 120 * 60 && !(label.IsFullyShown && label.Text.Replace('\n', ' ') == line); n++)
         {
             world.Step();
         }
 
         Assert.Equal(line, label.Text.Replace('\n', ' '));
+        Assert.True(label.IsFullyShown);
         world.Step(10);
         Camera camera = GameCamera.Instance!.Camera;
         UISprite bubble = moment.Dialog!.GetComponent<UISprite>()!;

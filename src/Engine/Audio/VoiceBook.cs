@@ -8,6 +8,9 @@ namespace Starword.Engine;
 internal sealed class VoiceBook(IVoiceOutput? output)
 {
     private readonly List<Voice> _voices = new(16);
+
+    // Ended voices are kept for the next play: a sound per typed letter must not cost an object each.
+    private readonly Stack<Voice> _free = new(16);
     private readonly IVoiceOutput? _output = output;
     private long _lastId;
     private bool _suspended;
@@ -78,15 +81,16 @@ internal sealed class VoiceBook(IVoiceOutput? output)
         }
 
         EnforceClipLimit(clip);
-        Voice v = new()
-        {
-            Id = ++_lastId,
-            Clip = clip,
-            Volume = AudioLevels.Volume(volume),
-            Pitch = AudioLevels.Pitch(pitch),
-            Loop = loop,
-            Fresh = true,
-        };
+        Voice v = _free.TryPop(out Voice? kept) ? kept : new Voice();
+        v.Id = ++_lastId;
+        v.Clip = clip;
+        v.Time = 0d;
+        v.Volume = AudioLevels.Volume(volume);
+        v.Pitch = AudioLevels.Pitch(pitch);
+        v.Loop = loop;
+        v.Paused = false;
+        v.Fresh = true;
+        v.Output = null;
         v.Output = _output?.Start(clip, v.Volume, v.Pitch, loop);
         if (_suspended && v.Output is not null)
         {
@@ -260,6 +264,10 @@ internal sealed class VoiceBook(IVoiceOutput? output)
         {
             _output!.Stop(v.Output);
         }
+
+        v.Clip = null!;
+        v.Output = null;
+        _free.Push(v);
     }
 
     private int IndexOf(AudioVoice voice)

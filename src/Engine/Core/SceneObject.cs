@@ -183,9 +183,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;

@@ -98,6 +98,32 @@ public sealed class SceneManager
         Queue(buildIndex, NameOf(buildIndex), mode, background: true);
 
     /// <summary>Closes an open scene at the end of this frame.</summary>
+    /// <summary>
+    /// Reads and builds the scene of the build list at <paramref name="buildIndex"/> once without
+    /// opening it, and drops what was built: nothing is attached to a scene, so no component hook
+    /// runs. The reader's, the builder's and the components' code is compiled and the files are in
+    /// the system's cache afterwards, so a world that then loads the scene for real loads it sooner.
+    /// A fault is left for that real load to report. Returns whether the scene was built.
+    /// </summary>
+    public bool Warm(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+        {
+            return false;
+        }
+
+        SceneSource source = _build[buildIndex].Source;
+        try
+        {
+            source.Build(source.Prepare());
+            return true;
+        }
+        catch (ContentException)
+        {
+            return false;
+        }
+    }
+
     public void UnloadScene(Scene scene)
     {
         if (scene.IsLoaded && !_pendingUnloads.Contains(scene))
@@ -165,24 +191,32 @@ public sealed class SceneManager
             return;
         }
 
-        SceneLoadOperation[] ops = [.. _pending];
-        foreach (SceneLoadOperation op in ops)
+        // By index over the loads queued before this step, with no copy of the list: a background
+        // load waits here frame after frame. A load queued by a scene opened here is past the count
+        // and waits for the next frame's step.
+        int count = _pending.Count;
+        int i = 0;
+        while (i < count)
         {
+            SceneLoadOperation op = _pending[i];
             if (op.IsBackground)
             {
                 if (op.PrepareTask is { IsCompleted: false })
                 {
+                    i++;
                     continue;
                 }
 
                 op.Progress = 0.9f;
                 if (!op.AllowSceneActivation)
                 {
+                    i++;
                     continue;
                 }
             }
 
-            _pending.Remove(op);
+            _pending.RemoveAt(i);
+            count--;
             Open(op);
         }
     }

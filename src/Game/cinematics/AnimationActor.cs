@@ -37,8 +37,54 @@ public sealed class AnimationActor
     [NotSerialized]
     public bool CinematicStateEnd;
 
+    // Kept between plays so a step's key, line and typing buffer are built once, not per letter.
+    private string? _textKey;
+    private string? _keyOf;
+    private string? _lineOf;
+    private int _lineLengthOf;
+    private string _wrapped = "";
+    private StringBuilder? _typed;
+    private CinematicActor.CinematicStateCallback? _onActionEnd;
+
     /// <summary>The full string-table key of the line.</summary>
-    public string TextKey => KeyPrefix + Key;
+    public string TextKey
+    {
+        get
+        {
+            if (_textKey is null || !ReferenceEquals(_keyOf, Key))
+            {
+                _textKey = KeyPrefix + Key;
+                _keyOf = Key;
+            }
+
+            return _textKey;
+        }
+    }
+
+    /// <summary>
+    /// Builds what the step's play needs (its key, its line wrapped in the current language and the
+    /// buffer it is typed into), so a cut-scene that prepares its steps up front allocates nothing
+    /// while they play. Playing prepares whatever is missing or out of date.
+    /// </summary>
+    public void Prepare()
+    {
+        _onActionEnd ??= () => CinematicStateEnd = true;
+        if (Dialog is null)
+        {
+            return;
+        }
+
+        string text = StringTable.ReadString(TextKey);
+        if (!ReferenceEquals(text, _lineOf) || _lineLengthOf != LineLenght)
+        {
+            _wrapped = Wrapped(text, LineLenght);
+            _lineOf = text;
+            _lineLengthOf = LineLenght;
+        }
+
+        _typed ??= new StringBuilder(_wrapped.Length + 8);
+        _typed.EnsureCapacity(_wrapped.Length + 8);
+    }
 
     /// <summary>
     /// Plays the step: the action and its wait, then the line typed into the bubble with a "Word"
@@ -47,9 +93,10 @@ public sealed class AnimationActor
     /// </summary>
     public IEnumerator PlayAnimation(SoundManager? sound, float wordTime, bool doubleDialog)
     {
+        Prepare();
         if (PixelActor is not null)
         {
-            PixelActor.SetCinematicState(Action, () => CinematicStateEnd = true);
+            PixelActor.SetCinematicState(Action, _onActionEnd);
             while (!CinematicStateEnd)
             {
                 yield return null;
@@ -64,19 +111,34 @@ public sealed class AnimationActor
         PixelActor?.Talk();
         Dialog.SetActive(true);
         UILabel? label = TextOf(Dialog);
-        string text = StringTable.ReadString(TextKey);
-        var shown = new StringBuilder(text.Length + 8);
+        string text = _lineOf ?? "";
+
+        // The whole wrapped line is set once and revealed a letter at a time: the count of typed
+        // characters, breaks included, is how much of it shows.
+        StringBuilder shown = _typed!;
+        shown.Clear();
+        if (label is not null)
+        {
+            label.Text = _wrapped;
+            label.VisibleCharacters = 0;
+        }
+
         int counter = 0;
         foreach (char c in text)
         {
             counter = Wrap(shown, counter, c, LineLenght);
             if (label is not null)
             {
-                label.Text = shown.ToString();
+                label.VisibleCharacters = shown.Length;
             }
 
             sound?.SoundPlay("Word");
             yield return Wait.Seconds(wordTime);
+        }
+
+        if (label is not null)
+        {
+            label.VisibleCharacters = -1;
         }
 
         PixelActor?.Idle();
@@ -95,8 +157,7 @@ public sealed class AnimationActor
     /// <summary>The text label among the bubble's children (the bubble's own first).</summary>
     public static UILabel? TextOf(SceneObject dialog)
     {
-        List<UILabel> labels = dialog.GetComponentsInChildren<UILabel>(includeInactive: true);
-        return labels.Count > 0 ? labels[0] : null;
+        return dialog.GetComponentInChildren<UILabel>(includeInactive: true);
     }
 
     /// <summary>

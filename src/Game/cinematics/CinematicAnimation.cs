@@ -65,6 +65,7 @@ public sealed class CinematicAnimation : Component
                 if (AnimationActor.TextOf(dialog) is { } label)
                 {
                     label.Text = "";
+                    label.VisibleCharacters = -1;
                 }
 
                 dialog.SetActive(false);
@@ -129,6 +130,12 @@ public sealed class CinematicAnimation : Component
         {
             Log.Error($"{SceneObject.Path}: a cut-scene script needs a state machine on its object; the script cannot run.");
             return;
+        }
+
+        // Every step's line is wrapped now, so the typing that follows builds no strings.
+        foreach (AnimationActor step in Animations)
+        {
+            step?.Prepare();
         }
 
         States.AddState("Animation", OnAnimationBegin, null, null);

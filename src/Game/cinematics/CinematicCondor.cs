@@ -48,27 +48,33 @@ public class CinematicCondor : CinematicActor
         m.ChangeState("Idle");
     }
 
-    private IEnumerator OnIdleBegin(SceneObject sender, string state)
+    private IEnumerator? OnIdleBegin(SceneObject sender, string state)
     {
         Play(PixelAnimations, "Idle");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnIdleUpdate(SceneObject sender, string state) => RestartTest();
 
-    private IEnumerator OnTurnBegin(SceneObject sender, string state)
+    private IEnumerator? OnTurnBegin(SceneObject sender, string state)
     {
         Play(PixelAnimations, "Turn");
         Callback();
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
-    private IEnumerator OnFlyBegin(SceneObject sender, string state)
+    private IEnumerator? OnFlyBegin(SceneObject sender, string state)
     {
         Show(PixelAnimations, false);
         Show(FlyAnimations, true);
         Play(FlyAnimations, "Fly");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private bool Fly() => Paths.Count > 0 && WalkStep(Paths[0], face: false);
@@ -98,7 +104,7 @@ public class CinematicCondor : CinematicActor
         }
     }
 
-    private IEnumerator OnFinal3Begin(SceneObject sender, string state)
+    private IEnumerator? OnFinal3Begin(SceneObject sender, string state)
     {
         Stage.ForceCamera = true;
         return OnFlyBegin(sender, state);

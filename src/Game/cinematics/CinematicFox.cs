@@ -50,10 +50,12 @@ public class CinematicFox : CinematicActor
         m.ChangeState("Idle");
     }
 
-    private IEnumerator OnIdleBegin(SceneObject sender, string state)
+    private IEnumerator? OnIdleBegin(SceneObject sender, string state)
     {
         Play(PixelAnimations, "Idle");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnIdleUpdate(SceneObject sender, string state) => RestartTest();

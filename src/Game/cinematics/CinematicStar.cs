@@ -154,7 +154,7 @@ public class CinematicStar : CinematicActor
 
     // Leaving the walk (also to talk) moves on to the next path; in ping-pong the direction turns
     // at either end of the list.
-    private IEnumerator OnWalkEnd(SceneObject sender, string state)
+    private IEnumerator? OnWalkEnd(SceneObject sender, string state)
     {
         int count = Paths.Count;
         if (count > 0)
@@ -168,7 +168,9 @@ public class CinematicStar : CinematicActor
             }
         }
 
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private IEnumerator OnPickupBegin(SceneObject sender, string state)

@@ -148,10 +148,12 @@ public class CinematicWayna : CinematicActor
         }
     }
 
-    private IEnumerator OnWalkEnd(SceneObject sender, string state)
+    private IEnumerator? OnWalkEnd(SceneObject sender, string state)
     {
         Callback();
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private IEnumerator OnCondorJumpBegin(SceneObject sender, string state) => Begin(PixelAnimationSpecial, "CondorJump");

@@ -25,10 +25,12 @@ public class CinematicWiracocha : CinematicActor
         States?.ChangeState("Idle");
     }
 
-    private IEnumerator OnIdleBegin(SceneObject sender, string state)
+    private IEnumerator? OnIdleBegin(SceneObject sender, string state)
     {
         PixelAnimations?.Stop();
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private IEnumerator OnActionBegin(SceneObject sender, string state)

@@ -185,6 +185,7 @@ public sealed class StatesManager : Component
     {
         private readonly StatesManager _machine;
         private readonly OneFrame _empty = new();
+        private PhaseGuard? _guard;
 
         internal StateControl(StatesManager machine, string state, StateRoutineHandler? begin, StateHandler? update, StateRoutineHandler? end)
         {
@@ -253,7 +254,16 @@ public sealed class StatesManager : Component
                 return Empty();
             }
 
-            return routine is null ? Empty() : Guarded(routine, phase);
+            if (routine is null)
+            {
+                return Empty();
+            }
+
+            // A registration's begin and end never run at the same time, so one guard serves both
+            // and a change of state costs no wrapper.
+            _guard ??= new PhaseGuard(this);
+            _guard.Begin(routine, phase);
+            return _guard;
         }
 
         /// <summary>
@@ -283,6 +293,61 @@ public sealed class StatesManager : Component
                 object? step = routine.Current;
                 yield return step is IEnumerator nested ? Guarded(nested, phase) : step;
             }
+        }
+
+        /// <summary>
+        /// The outermost guard of a phase, kept by its registration and reused: runs the handler's
+        /// routine step by step, and a failure inside it ends only that phase. A routine it nests
+        /// is guarded by a wrapper of its own.
+        /// </summary>
+        private sealed class PhaseGuard(StateControl control) : IEnumerator
+        {
+            private IEnumerator? _routine;
+            private string _phase = "";
+            private object? _current;
+
+            public object? Current => _current;
+
+            public void Begin(IEnumerator routine, string phase)
+            {
+                _routine = routine;
+                _phase = phase;
+                _current = null;
+            }
+
+            public bool MoveNext()
+            {
+                if (_routine is null)
+                {
+                    return false;
+                }
+
+                bool more;
+                try
+                {
+                    more = _routine.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    _routine = null;
+                    _current = null;
+                    control._machine.ReportFailure(control.State, _phase, e);
+                    return false;
+                }
+
+                if (!more)
+                {
+                    _routine = null;
+                    _current = null;
+                    return false;
+                }
+
+                object? step = _routine.Current;
+                _current = step is IEnumerator nested ? control.Guarded(nested, _phase) : step;
+                return true;
+            }
+
+            public void Reset() => throw new NotSupportedException();
         }
     }
 

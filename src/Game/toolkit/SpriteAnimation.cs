@@ -35,6 +35,10 @@ public sealed class SpriteAnimation : Component
     private RoutineHandle _routine;
     private int _run;
 
+    // The frames' sprite names, made once per animation name rather than once per frame shown.
+    private string?[] _frameNames = [];
+    private string? _frameNamesOf;
+
     /// <summary>Told with the animation's scene object after a frame or at the end of a run.</summary>
     public delegate void AnimationHandler(SceneObject sender);
 
@@ -108,6 +112,17 @@ public sealed class SpriteAnimation : Component
         }
     }
 
+    private string FrameName(int frame)
+    {
+        if (!ReferenceEquals(_frameNamesOf, SpriteAnimationName) || frame >= _frameNames.Length)
+        {
+            _frameNames = new string?[Math.Max(Frames, frame + 1)];
+            _frameNamesOf = SpriteAnimationName;
+        }
+
+        return _frameNames[frame] ??= SpriteAnimationName + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private System.Collections.IEnumerator Run(int run, AnimationHandler? onFrame, AnimationHandler? onComplete)
     {
         while (true)
@@ -120,7 +135,7 @@ public sealed class SpriteAnimation : Component
 
             if (Sprite is not null)
             {
-                Sprite.SpriteName = SpriteAnimationName + _currentFrame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Sprite.SpriteName = FrameName(_currentFrame);
                 Sprite.MakePixelPerfect();
             }
 

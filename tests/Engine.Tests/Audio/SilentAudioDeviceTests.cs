@@ -53,6 +53,42 @@ public sealed class SilentAudioDeviceTests : IDisposable
         Assert.Equal(playing ? 1 : 0, _device.VoiceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_voice_played_after_one_ended_starts_fresh_and_the_old_handle_reaches_nothing(bool stopped)
+    {
+        AudioVoice first = _device.Play(_halfSecond, 0.5f, loop: true, pitch: 2f);
+        _world.Step(2);
+        _device.Pause(first);
+        if (stopped)
+        {
+            _device.Stop(first);
+        }
+        else
+        {
+            _device.SetLoop(first, false);
+            _device.Resume(first);
+            _world.Step(6);
+        }
+
+        AudioVoice second = _device.Play(_halfSecond);
+        _device.Pause(first);
+        _device.SetVolume(first, 0f);
+
+        Assert.False(_device.IsPlaying(first));
+        Assert.True(_device.IsPlaying(second));
+        Assert.False(_device.IsPaused(second));
+        Assert.Equal(1f, _device.GetVolume(second));
+        Assert.Equal(0f, _device.GetTime(second));
+        _world.Step();
+        _world.Step(3);
+        Assert.True(_device.IsPlaying(second));
+        _world.Step();
+        Assert.False(_device.IsPlaying(second));
+        Assert.Equal(0, _device.VoiceCount);
+    }
+
     [Fact]
     public void A_paused_voice_stands_still_then_goes_on_where_it_was()
     {

@@ -61,12 +61,12 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                if (typed.Count == 0 || typed[^1] != label.Text)
+                if (typed.Count == 0 || typed[^1] != label.VisibleText)
                 {
-                    typed.Add(label.Text);
+                    typed.Add(label.VisibleText);
                 }
 
-                return label.Text == "Hi there";
+                return label.VisibleText == "Hi there";
             });
 
         Assert.Equal(["Hi there"[..1], "Hi", "Hi ", "Hi t", "Hi th", "Hi the", "Hi ther", "Hi there"], typed.Where(t => t.Length > 0));
@@ -80,6 +80,48 @@ public sealed class CinematicAnimationTests : IDisposable
         Assert.False(bubble.ActiveSelf);
         Assert.Equal("", label.Text);
         _f.StepUntil(() => _f.Next.StartCount == 1, limit: 5);
+    }
+
+    [Fact]
+    public void The_letters_of_a_line_are_typed_without_allocating()
+    {
+        SceneObject bubble = _f.Bubble();
+        UILabel label = bubble.GetComponentsInChildren<UILabel>(includeInactive: true)[0];
+        CinematicAnimation script = _f.Script(
+            WordTime,
+            new AnimationActor { Dialog = bubble, Key = "hello", LineLenght = 20, Still = 0.2f },
+            new AnimationActor { Dialog = bubble, Key = "hello", LineLenght = 20, Still = 0.2f });
+        if (TextService.Of(_f.World).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
+        if (_f.World.Backend is HeadlessBackend backend)
+        {
+            backend.Recorder.Recording = false;
+        }
+
+        // The fixture's sound device writes down every call; without a player the letters are typed silently.
+        script.SceneObject.SetActive(true);
+        script.Sound = null;
+
+        // The second line, once the first has made whatever a first play makes.
+        _f.StepUntil(() => label.Text.Length > 0 && label.IsFullyShown);
+        _f.StepUntil(() => label.Text.Length == 0);
+        _f.StepUntil(() => label.VisibleCharacters >= 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (!label.IsFullyShown && frames < 600)
+        {
+            _f.World.Step();
+            frames++;
+        }
+
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Hi there", label.VisibleText);
+        Assert.Equal("Hi there", label.Text);
+        Assert.True(frames > 6, $"the line was typed in {frames} frames");
+        Assert.Equal(0, spent);
     }
 
     [Theory]
@@ -96,7 +138,7 @@ public sealed class CinematicAnimationTests : IDisposable
             new AnimationActor { Dialog = second, Key = "last", LineLenght = 20, Still = 0.2f });
 
         script.SceneObject.SetActive(true);
-        _f.StepUntil(() => label.Text == "Good");
+        _f.StepUntil(() => label.VisibleText == "Good");
         _f.StepUntil(() => label.Text == "", limit: 30);
 
         // Inside the half-second pause between the steps.
@@ -104,7 +146,7 @@ public sealed class CinematicAnimationTests : IDisposable
         Assert.Equal(shared, first.ActiveSelf);
         Assert.Equal("", label.Text);
         Assert.False(second.ActiveSelf && !shared);
-        _f.StepUntil(() => second.GetComponentsInChildren<UILabel>(includeInactive: true)[0].Text == "B", limit: 30);
+        _f.StepUntil(() => second.GetComponentsInChildren<UILabel>(includeInactive: true)[0].VisibleText == "B", limit: 30);
         Assert.True(second.ActiveSelf);
         _f.StepUntil(() => script.Ended);
         Assert.False(first.ActiveSelf);
@@ -161,7 +203,7 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                seen.Add(label.Text);
+                seen.Add(label.VisibleText);
                 return script.Ended;
             });
 
@@ -193,7 +235,7 @@ public sealed class CinematicAnimationTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                seen.Add(label.Text);
+                seen.Add(label.VisibleText);
                 return script.Ended;
             },
             limit: 120);

@@ -45,7 +45,7 @@ public sealed class CinematicContentTests : IDisposable
         _f.StepUntil(
             () =>
             {
-                seen.Add(label.Text);
+                seen.Add(label.VisibleText);
                 return script.Ended;
             });
 

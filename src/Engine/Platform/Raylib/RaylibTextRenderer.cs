@@ -37,12 +37,65 @@ public sealed unsafe class RaylibTextRenderer : ITextRenderer
             throw new ContentException($"{path}: not a readable font");
         }
 
-        Raylib.GenTextureMipmaps(ref native.Texture);
+        // The mipmaps of the atlas are made on the CPU and uploaded with it: the driver's own
+        // generation takes a tenth of a second under a software renderer, before the first frame.
+        Image atlas = Raylib.LoadImageFromTexture(native.Texture);
+        Image mipmapped = WithBoxMipmaps(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadTexture(native.Texture);
+        native.Texture = Raylib.LoadTextureFromImage(mipmapped);
+        Raylib.UnloadImage(mipmapped);
         Raylib.SetTextureFilter(native.Texture, TextureFilter.Trilinear);
         _loaded.Add(native);
         Font font = Wrap(Path.GetFileNameWithoutExtension(path), native, spacingRatio: 0f);
         ReportMissing(path, font, cps);
         return font;
+    }
+
+    // The image with its whole chain of smaller levels, each the 2x2 average of the one above,
+    // as the driver makes them: letters drawn small keep the weight they had. Any format is first
+    // turned into RGBA bytes.
+    private static Image WithBoxMipmaps(Image source)
+    {
+        Image rgba = Raylib.ImageCopy(source);
+        Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
+        int w = rgba.Width, h = rgba.Height, levels = 1, total = w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+
+        byte* data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(rgba.Data, data, total, w * h * 4);
+        Raylib.UnloadImage(rgba);
+        byte* above = data;
+        for (int level = 1, aw = w, ah = h; level < levels; level++)
+        {
+            int lw = Math.Max(1, aw / 2), lh = Math.Max(1, ah / 2);
+            byte* here = above + (aw * ah * 4);
+            for (int y = 0; y < lh; y++)
+            {
+                int y0 = Math.Min(2 * y, ah - 1), y1 = Math.Min((2 * y) + 1, ah - 1);
+                for (int x = 0; x < lw; x++)
+                {
+                    int x0 = Math.Min(2 * x, aw - 1), x1 = Math.Min((2 * x) + 1, aw - 1);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = above[(((y0 * aw) + x0) * 4) + c] + above[(((y0 * aw) + x1) * 4) + c]
+                            + above[(((y1 * aw) + x0) * 4) + c] + above[(((y1 * aw) + x1) * 4) + c];
+                        here[(((y * lw) + x) * 4) + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            above = here;
+            aw = lw;
+            ah = lh;
+        }
+
+        return new Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void BeginFrame()

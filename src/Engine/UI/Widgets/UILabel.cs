@@ -35,6 +35,14 @@ public class UILabel : UIWidget
     /// <summary>Whether "[rrggbb]" and "[-]" are colour tags; false shows every character (typed text).</summary>
     public bool Markup = true;
 
+    /// <summary>
+    /// How many codepoints of the parsed text are drawn, from its start; -1 draws them all. Text
+    /// typed letter by letter sets the whole text once and raises this count, so each new letter
+    /// costs no new string, parse or layout: the letters stand where the whole text puts them.
+    /// </summary>
+    [NotSerialized]
+    public int VisibleCharacters = -1;
+
     private readonly MarkupText _parsed = new();
     private readonly TextLayout _layout = new();
     private string? _parsedText;
@@ -67,6 +75,29 @@ public class UILabel : UIWidget
     public Vector2 PrintedSize => Layout.Size;
 
     public int LineCount => Layout.Lines.Count;
+
+    /// <summary>Whether every codepoint of the text is drawn (<see cref="VisibleCharacters"/> does not hide any).</summary>
+    public bool IsFullyShown => VisibleCharacters < 0 || VisibleCharacters >= Parsed.Length;
+
+    /// <summary>
+    /// The characters drawn now, without colour tags: the start of the parsed text that
+    /// <see cref="VisibleCharacters"/> lets show. Builds a new string: for inspection, not per frame.
+    /// </summary>
+    public string VisibleText
+    {
+        get
+        {
+            ReadOnlySpan<int> cps = Parsed.Codepoints;
+            int visible = VisibleCharacters < 0 ? cps.Length : Math.Min(VisibleCharacters, cps.Length);
+            var text = new System.Text.StringBuilder(visible);
+            foreach (int cp in cps[..visible])
+            {
+                text.Append(char.ConvertFromUtf32(cp));
+            }
+
+            return text.ToString();
+        }
+    }
 
     /// <summary>The font drawn with: <see cref="Font"/>, or the world's default.</summary>
     public Font EffectiveFont => Font ?? (World is { } w ? TextService.Of(w).DefaultFont : throw new InvalidOperationException("A label outside a world has no default font."));
@@ -110,15 +141,22 @@ public class UILabel : UIWidget
         float spacing = (Spacing + (font.SpacingRatio * FontSize)) * sx;
         ReadOnlySpan<int> cps = _parsed.Codepoints;
         IReadOnlyList<MarkupRun> runs = _parsed.Runs;
+        int visible = VisibleCharacters < 0 ? cps.Length : Math.Min(VisibleCharacters, cps.Length);
         for (int i = 0; i < segments.Count; i++)
         {
             TextSegment s = segments[i];
+            if (s.Start >= visible)
+            {
+                continue;
+            }
+
+            int length = Math.Min(s.Length, visible - s.Start);
             MarkupRun run = runs[s.Run];
             Color color = run.HasColor ? run.Color with { A = final.A } : final;
 
             // Whole pixels keep the glyphs sharp: a fractional pen position blurs them with the filter.
             Vector2 at = new(MathF.Round(anchor.X + (s.X * sx)), MathF.Round(anchor.Y + (s.Y * sy)));
-            context.Text.DrawCodepoints(font, cps.Slice(s.Start, s.Length), at, size, spacing, color);
+            context.Text.DrawCodepoints(font, cps.Slice(s.Start, length), at, size, spacing, color);
         }
     }
 

@@ -114,7 +114,7 @@ public class Animal : Actor
         }
     }
 
-    private IEnumerator OnWalkEnd(SceneObject sender, string state)
+    private IEnumerator? OnWalkEnd(SceneObject sender, string state)
     {
         if (Paths.Count > 0)
         {
@@ -130,14 +130,18 @@ public class Animal : Actor
             _pathMode = !_pathMode;
         }
 
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
-    private IEnumerator OnActionBegin(SceneObject sender, string state)
+    private IEnumerator? OnActionBegin(SceneObject sender, string state)
     {
         PixelAnimations?.Play("Action");
         _actionTime = 2f * (float)CreatureChance.Source.NextDouble();
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnActionUpdate(SceneObject sender, string state)

@@ -18,10 +18,12 @@ public class Fish : Actor
         states.ChangeState("Swim");
     }
 
-    private IEnumerator OnSwimBegin(SceneObject sender, string state)
+    private IEnumerator? OnSwimBegin(SceneObject sender, string state)
     {
         PixelAnimations?.Play("Swim");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnSwimUpdate(SceneObject sender, string state)

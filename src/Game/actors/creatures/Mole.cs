@@ -105,10 +105,12 @@ public class Mole : Actor
 
     private void Request(string state) => States?.ChangeState(state);
 
-    private IEnumerator OnIdleBegin(SceneObject sender, string state)
+    private IEnumerator? OnIdleBegin(SceneObject sender, string state)
     {
         PixelAnimations?.Play("Idle");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnIdleUpdate(SceneObject sender, string state)

@@ -138,10 +138,12 @@ public class Monster : Actor
         SceneObject.Destroy(projectile.SceneObject);
     }
 
-    private IEnumerator OnStandBegin(SceneObject sender, string state)
+    private IEnumerator? OnStandBegin(SceneObject sender, string state)
     {
         PlayAnimation("Stand");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private IEnumerator OnDieBegin(SceneObject sender, string state)

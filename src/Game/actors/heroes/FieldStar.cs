@@ -187,14 +187,16 @@ public class FieldStar : Actor
         }
     }
 
-    private IEnumerator OnWalkEnd(SceneObject sender, string state)
+    private IEnumerator? OnWalkEnd(SceneObject sender, string state)
     {
         if (Paths.Count > 0)
         {
             Paths[_path].Reset();
         }
 
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private IEnumerator OnPickupBegin(SceneObject sender, string state)

@@ -49,11 +49,13 @@ public class FollowStar : Actor
         }
     }
 
-    private IEnumerator OnFollowBegin(SceneObject sender, string state)
+    private IEnumerator? OnFollowBegin(SceneObject sender, string state)
     {
         TintGlow();
         Play("Idle");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnFollowUpdate(SceneObject sender, string state)

@@ -100,10 +100,12 @@ public class SwimWayna : Character
         return base.OnSwimHitBegin(sender, state);
     }
 
-    private IEnumerator OnSwimBegin(SceneObject sender, string state)
+    private IEnumerator? OnSwimBegin(SceneObject sender, string state)
     {
         PlayAnimation("Swim");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnSwimUpdate(SceneObject sender, string state)

@@ -206,7 +206,7 @@ public class Dialog : PickableObject
         }
     }
 
-    private IEnumerator OnPickableBegin(SceneObject sender, string state)
+    private IEnumerator? OnPickableBegin(SceneObject sender, string state)
     {
         SceneObject.Tag = "Pickable";
 
@@ -214,7 +214,9 @@ public class Dialog : PickableObject
         // hero standing on it to pick it nor a creature passing by can hide it.
         Vector3 local = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(local.X, local.Y, TransformDepth.NearestDepth - InFront);
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     // Chooses where the bubble will rest: its own spot below, unless another dropped bubble lies

@@ -80,11 +80,13 @@ public class WaynaCondor : Character
         yield return null;
     }
 
-    private IEnumerator OnFlyBegin(SceneObject sender, string state)
+    private IEnumerator? OnFlyBegin(SceneObject sender, string state)
     {
         PlayAnimation("Fly");
         PixelWayna?.Play(HasLlama ? "FlyLlama" : "Fly");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     /// <summary>
@@ -107,11 +109,13 @@ public class WaynaCondor : Character
         }
     }
 
-    private IEnumerator OnPlaneBegin(SceneObject sender, string state)
+    private IEnumerator? OnPlaneBegin(SceneObject sender, string state)
     {
         PlayAnimation("Idle");
         PixelWayna?.Play(HasLlama ? "IdleLlama" : "Idle");
-        yield return null;
+
+        // The work is done now; the phase still lasts one frame, as the machine gives a null routine.
+        return null;
     }
 
     private void OnPlaneUpdate(SceneObject sender, string state)

@@ -60,6 +60,7 @@ public sealed class JovAppSplash : Component
         yield return Wait.Seconds(3f);
         yield return FadeOut();
         donePlaying = true;
+        Log.Info("the splash has played");
         SceneObject.SetActive(false);
     }
 

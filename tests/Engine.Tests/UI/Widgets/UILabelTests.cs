@@ -146,4 +146,30 @@ public sealed class UILabelTests : IDisposable
         });
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(0, new string[0], "", false)]
+    [InlineData(2, new[] { "th" }, "th", false)]
+    [InlineData(9, new[] { "the cat", "s" }, "the cat s", false)]
+    [InlineData(22, new[] { "the cat", "sat on", "the mat" }, "the cat sat on the mat", true)]
+    [InlineData(99, new[] { "the cat", "sat on", "the mat" }, "the cat sat on the mat", true)]
+    [InlineData(-1, new[] { "the cat", "sat on", "the mat" }, "the cat sat on the mat", true)]
+    public void A_visible_count_draws_only_the_start_of_the_text_where_the_whole_text_puts_it(int visible, string[] drawn, string shown, bool whole)
+    {
+        UILabel label = _ui.Label("the cat sat on the mat", new Vector3(0f, 0f, 0f));
+        label.MaxWidth = 75f;
+        label.Align = HorizontalAlign.Center;
+        label.VerticalAlign = VerticalAlign.Top;
+        label.VisibleCharacters = visible;
+
+        _ui.World.Step();
+
+        // Each shown line starts where that line of the whole text starts.
+        (string, Vector2)[] full = [("the cat", UITestWorld.Screen(-35f, 0f)), ("sat on", UITestWorld.Screen(-30f, -20f)), ("the mat", UITestWorld.Screen(-35f, -40f))];
+        Assert.Equal(drawn, _ui.Text.Draws.Select(d => d.Text).ToArray());
+        Assert.Equal(full.Take(drawn.Length).Select(f => f.Item2).ToArray(), _ui.Text.Draws.Select(d => d.Position).ToArray());
+        Assert.Equal(shown, label.VisibleText);
+        Assert.Equal(whole, label.IsFullyShown);
+        Assert.Equal(new Vector2(70f, 60f), label.PrintedSize);
+    }
 }
