@@ -29,6 +29,12 @@ public static class ServiceCommandLine
             database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
             else ~/.local/share/starword-service)
             """, SetDataDirectory),
+        new("--database", "WHERE", """
+            sqlite:PATH (default: starword-service.db in the data folder) or
+            postgres:CONNECTION, e.g. postgres:Host=db;Database=starword;Username=sw;Password=…
+            (default: $STARWORD_SERVICE_DATABASE; prefer it for a password, which --database
+            shows to every user of the machine)
+            """, SetDatabase),
         new("--https-port", "N", "HTTPS port on the listen address (default 5443; 0 picks a free port)",
             (state, value) => Port(value, "--https-port", port => state.HttpsPort = port)),
         new("--bind", "ADDRESS", "HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)", SetBind),
@@ -62,6 +68,13 @@ public static class ServiceCommandLine
         if (!string.IsNullOrWhiteSpace(token))
         {
             state.Options.AppToken = token.Trim();
+        }
+
+        string? database = Environment.GetEnvironmentVariable("STARWORD_SERVICE_DATABASE");
+        if (!string.IsNullOrWhiteSpace(database) && SetDatabase(state, database) is { } databaseError)
+        {
+            error = "$STARWORD_SERVICE_DATABASE: " + databaseError;
+            return null;
         }
 
         for (int i = 0; i < args.Count; i++)
@@ -117,6 +130,7 @@ public static class ServiceCommandLine
         {
             Console.WriteLine("Starword reference service");
             Console.WriteLine("  data folder: " + options.DataDirectory);
+            Console.WriteLine("  database: " + service.DatabaseDescription);
             foreach (Uri address in service.Addresses)
             {
                 Console.WriteLine("  listening on " + address.ToString().TrimEnd('/') + StarwordService.BasePath);
@@ -183,6 +197,18 @@ public static class ServiceCommandLine
         }
 
         state.Options.DataDirectory = Path.GetFullPath(dir);
+        return null;
+    }
+
+    private static string? SetDatabase(ParseState state, string? value)
+    {
+        Data.DatabaseSetting? setting = Data.DatabaseSetting.Parse(value, out string? error);
+        if (setting is null)
+        {
+            return error;
+        }
+
+        state.Options.Database = setting;
         return null;
     }
 

@@ -12,8 +12,11 @@ public sealed class ServiceOptions
     /// <summary>The HTTPS port used when none is given.</summary>
     public const int DefaultHttpsPort = 5443;
 
-    /// <summary>The folder of the database and the certificate.</summary>
+    /// <summary>The folder of the certificate, and of the SQLite database unless <see cref="Database"/> says otherwise.</summary>
     public string DataDirectory { get; set; } = DefaultDataDirectory();
+
+    /// <summary>Where the data is kept; null is the SQLite file "starword-service.db" in <see cref="DataDirectory"/>.</summary>
+    public Data.DatabaseSetting? Database { get; set; }
 
     /// <summary>The value every request must carry in the token header.</summary>
     public string AppToken { get; set; } = DocumentedAppToken;

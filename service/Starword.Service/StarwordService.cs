@@ -24,8 +24,16 @@ public static class StarwordService
         Validate(options);
         Files.CreatePrivateDirectory(options.DataDirectory);
 
-        var database = new ServiceDatabase(options.DataDirectory);
-        database.Initialize(options.Time);
+        IServiceDatabase database = OpenDatabase(options);
+        try
+        {
+            database.Initialize(options.Time);
+        }
+        catch
+        {
+            database.Release();
+            throw;
+        }
 
         X509Certificate2? certificate = options.Endpoints.Any(e => e.Https)
             ? ServiceCertificate.LoadOrCreate(options.DataDirectory, options.Time)
@@ -50,7 +58,23 @@ public static class StarwordService
         return new RunningService(app, bound, fingerprint, database, certificate);
     }
 
-    private static WebApplication Build(ServiceOptions options, ServiceDatabase database, X509Certificate2? certificate)
+    private static IServiceDatabase OpenDatabase(ServiceOptions options)
+    {
+        DatabaseSetting setting = options.Database ?? DatabaseSetting.Sqlite(Path.Combine(options.DataDirectory, ServiceDatabase.FileName));
+        if (setting.Kind == DatabaseKind.Postgres)
+        {
+            return new PostgresDatabase(setting);
+        }
+
+        if (Path.GetDirectoryName(setting.Target) is { Length: > 0 } folder)
+        {
+            Files.CreatePrivateDirectory(folder);
+        }
+
+        return new ServiceDatabase(setting);
+    }
+
+    private static WebApplication Build(ServiceOptions options, IServiceDatabase database, X509Certificate2? certificate)
     {
         // The service reads its own settings; nothing comes from ASPNETCORE_* variables or appsettings files.
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -87,10 +111,20 @@ public static class StarwordService
         services.AddSingleton(options);
         services.AddSingleton(options.Time);
         services.AddSingleton(database);
+        if (database is PostgresDatabase shared)
+        {
+            // Several instances may share the database: their failure counts must be shared too.
+            services.AddSingleton(shared);
+            services.AddSingleton<ISecretCheckGate, DatabaseCheckGate>();
+        }
+        else
+        {
+            services.AddSingleton<LoginGuard>();
+            services.AddSingleton<ISecretCheckGate>(provider => provider.GetRequiredService<LoginGuard>());
+        }
+
         services.AddSingleton(SeedCatalogue.LoadBuiltIn());
         services.AddSingleton(new PasswordHasher(options.PasswordHashIterations));
-        services.AddSingleton<LoginGuard>();
-        services.AddSingleton<ISecretCheckGate>(provider => provider.GetRequiredService<LoginGuard>());
         services.AddSingleton<AccountStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<UserEndpoints>();
