@@ -71,7 +71,7 @@ internal sealed class AccountStore
         using DbCommand command = connection.Command("DELETE FROM players WHERE id = @id;", transaction).Bind("@id", id);
         bool deleted = command.ExecuteNonQuery() == 1;
         using DbCommand checks = connection.Command("DELETE FROM check_failures WHERE key = @key AND scope <> @address;", transaction)
-            .Bind("@key", usernameKey)
+            .Bind("@key", CheckScopes.StoredKey(usernameKey))
             .Bind("@address", CheckScopes.Address);
         checks.ExecuteNonQuery();
         transaction.Commit();
@@ -147,6 +147,11 @@ internal sealed class AccountStore
 
     private async Task<PlayerRecord?> FindOneAsync(string sql, string parameter, string value)
     {
+        if (!StoredText.CanBeStored(value))
+        {
+            return null;
+        }
+
         await using DbConnection connection = await _database.OpenReadAsync();
         await using DbCommand command = connection.CreateCommand();
         command.CommandText = sql;

@@ -1,3 +1,6 @@
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Starword.Service.Data;
 
 /// <summary>The failure counts that secret checks are kept under.</summary>
@@ -11,4 +14,10 @@ internal static class CheckScopes
 
     /// <summary>Every secret check, per client address.</summary>
     public const string Address = "address";
+
+    /// <summary>
+    /// The key as the database keeps it: a hash of the user name or address, so the counts hold
+    /// neither, and any text, whatever characters it has, is a key.
+    /// </summary>
+    public static string StoredKey(string key) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
 }

@@ -25,6 +25,11 @@ internal sealed class GameStore
 
     public async Task<bool> PlayerExistsAsync(string id)
     {
+        if (!StoredText.CanBeStored(id))
+        {
+            return false;
+        }
+
         await using DbConnection connection = await _database.OpenReadAsync();
         await using DbCommand command = connection.CreateCommand();
         command.CommandText = PlayerExistsSql;
@@ -93,6 +98,11 @@ internal sealed class GameStore
 
     public async Task<SavedGame?> LoadSaveAsync(string playerId, int gameId)
     {
+        if (!StoredText.CanBeStored(playerId))
+        {
+            return null;
+        }
+
         await using DbConnection connection = await _database.OpenReadAsync();
         await using DbCommand command = connection.CreateCommand();
         command.CommandText = "SELECT game_data, date_end FROM saves WHERE player_id = @player AND game_id = @game;";
@@ -104,6 +114,11 @@ internal sealed class GameStore
 
     public async Task<int> TrophiesAsync(string playerId, int gameId)
     {
+        if (!StoredText.CanBeStored(playerId))
+        {
+            return 0;
+        }
+
         await using DbConnection connection = await _database.OpenReadAsync();
         await using DbCommand command = connection.CreateCommand();
         command.CommandText = CountTrophiesSql;

@@ -34,7 +34,7 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
     public async ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken)
     {
         Count user = UserCount(purpose, userKey);
-        var place = new Count(CheckScopes.Address, AddressKeys.Of(address), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
+        var place = new Count(CheckScopes.Address, CheckScopes.StoredKey(AddressKeys.Of(address)), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
         while (true)
         {
             Decision decision = await _database.InTransactionAsync((c, t) => DecideAsync(c, t, user, place, cancellationToken), cancellationToken);
@@ -62,8 +62,8 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
     }
 
     private Count UserCount(SecretPurpose purpose, string userKey) => purpose == SecretPurpose.Recovery
-        ? new Count(CheckScopes.Recovery, userKey, _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
-        : new Count(CheckScopes.Password, userKey, _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
+        ? new Count(CheckScopes.Recovery, CheckScopes.StoredKey(userKey), _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
+        : new Count(CheckScopes.Password, CheckScopes.StoredKey(userKey), _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
 
     private async Task<Decision> DecideAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Count user, Count place, CancellationToken cancel)
     {
