@@ -55,6 +55,19 @@ public static class ServiceCommandLine
             """, SetToken),
         new("--hash-iterations", "N", "PBKDF2 iterations for new hashes (default 600000, at least 100000)", SetHashIterations),
         new("--public-url", "URL", "address the picture links of the catalogue are built on", SetPublicUrl),
+        new("--export-account", "USER", """
+            print everything stored for the account as JSON and stop (for a parent who
+            asks what the service keeps); the database as --database and --data-dir say
+            """, (state, value) =>
+            {
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return "--export-account needs a user name";
+                }
+
+                state.Options.ExportAccount = value;
+                return null;
+            }),
     ];
 
     /// <summary>What the command line prints for --help (after the table it is made from).</summary>
@@ -115,6 +128,11 @@ public static class ServiceCommandLine
             return 2;
         }
 
+        if (options.ExportAccount is { } user)
+        {
+            return await ExportAsync(options, user);
+        }
+
         RunningService service;
         try
         {
@@ -150,6 +168,29 @@ public static class ServiceCommandLine
             await service.WaitForShutdownAsync();
         }
 
+        return 0;
+    }
+
+    private static async Task<int> ExportAsync(ServiceOptions options, string user)
+    {
+        string? export;
+        try
+        {
+            export = await StarwordService.ExportAccountAsync(options, user);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("starword-service: cannot export: " + e.Message);
+            return 1;
+        }
+
+        if (export is null)
+        {
+            Console.Error.WriteLine("starword-service: no account is called \"" + user + "\"");
+            return 1;
+        }
+
+        Console.WriteLine(export);
         return 0;
     }
 

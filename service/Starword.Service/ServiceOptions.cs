@@ -71,6 +71,9 @@ public sealed class ServiceOptions
     /// <summary>The clock of failure windows and recovery grants.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
+    /// <summary>Set by --export-account: the run prints this account's export instead of serving.</summary>
+    public string? ExportAccount { get; set; }
+
     /// <summary>Replaces the default console logging (tests capture or silence it here).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 

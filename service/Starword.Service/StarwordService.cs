@@ -58,6 +58,26 @@ public static class StarwordService
         return new RunningService(app, bound, fingerprint, database, certificate);
     }
 
+    /// <summary>
+    /// Everything stored for the account with the user name, as indented JSON, read from the
+    /// database the options name (brought up to date first, as a start would); null when there is
+    /// no such account.
+    /// </summary>
+    public static async Task<string?> ExportAccountAsync(ServiceOptions options, string userName)
+    {
+        IServiceDatabase database = OpenDatabase(options);
+        try
+        {
+            database.Initialize(options.Time);
+            AccountExport? export = await AccountExport.ReadAsync(database, TextKeys.UserName(userName));
+            return export?.ToJson();
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
     private static IServiceDatabase OpenDatabase(ServiceOptions options)
     {
         DatabaseSetting setting = options.Database ?? DatabaseSetting.Sqlite(Path.Combine(options.DataDirectory, ServiceDatabase.FileName));
