@@ -22,6 +22,8 @@ public sealed class CommandLineTests
                                      else the documented one)
               --hash-iterations N    PBKDF2 iterations for new hashes (default 600000, at least 100000)
               --public-url URL       address the picture links of the catalogue are built on
+              --trusted-proxy ADDRESS a load balancer in front of the service (repeat for more): requests from it
+                                     are counted under the client address of its X-Forwarded-For header
               --export-account USER  print everything stored for the account as JSON and stop (for a parent who
                                      asks what the service keeps); the database as --database and --data-dir say
               --help                 this text

@@ -55,6 +55,10 @@ public static class ServiceCommandLine
             """, SetToken),
         new("--hash-iterations", "N", "PBKDF2 iterations for new hashes (default 600000, at least 100000)", SetHashIterations),
         new("--public-url", "URL", "address the picture links of the catalogue are built on", SetPublicUrl),
+        new("--trusted-proxy", "ADDRESS", """
+            a load balancer in front of the service (repeat for more): requests from it
+            are counted under the client address of its X-Forwarded-For header
+            """, SetTrustedProxy),
         new("--export-account", "USER", """
             print everything stored for the account as JSON and stop (for a parent who
             asks what the service keeps); the database as --database and --data-dir say
@@ -250,6 +254,17 @@ public static class ServiceCommandLine
         }
 
         state.Options.Database = setting;
+        return null;
+    }
+
+    private static string? SetTrustedProxy(ParseState state, string? value)
+    {
+        if (!System.Net.IPAddress.TryParse(value, out System.Net.IPAddress? address))
+        {
+            return "--trusted-proxy needs an IP address";
+        }
+
+        state.Options.TrustedProxies.Add(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
         return null;
     }
 

@@ -65,6 +65,14 @@ public sealed class ServiceOptions
     /// </summary>
     public long ReportBodyLimit { get; set; } = 32L * 1024 * 1024;
 
+    /// <summary>
+    /// The load balancers in front of the service. A request that comes from one of these addresses
+    /// is counted under the client address its X-Forwarded-For header names (the last one, the
+    /// address the balancer saw); from anywhere else the header is ignored, so a client cannot
+    /// pick the address its failures are counted under. Empty: the header is never read.
+    /// </summary>
+    public List<System.Net.IPAddress> TrustedProxies { get; } = [];
+
     /// <summary>The public address picture links are built on; null uses the address each request came to.</summary>
     public string? PublicBaseUrl { get; set; }
 
