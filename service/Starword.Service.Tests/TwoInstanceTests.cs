@@ -22,9 +22,19 @@ public sealed class TwoInstances : IAsyncLifetime
             return;
         }
 
+        // Both at once on the empty database: they make its tables one after the other.
         Database = TestStore.For(_folder.Path)!;
-        A = await ServiceProcess.StartAsync("postgres:" + Database.Target);
-        B = await ServiceProcess.StartAsync("postgres:" + Database.Target);
+        Task<ServiceProcess> a = ServiceProcess.StartAsync("postgres:" + Database.Target);
+        Task<ServiceProcess> b = ServiceProcess.StartAsync("postgres:" + Database.Target);
+        try
+        {
+            await Task.WhenAll(a, b);
+        }
+        finally
+        {
+            A = a.IsCompletedSuccessfully ? a.Result : null!;
+            B = b.IsCompletedSuccessfully ? b.Result : null!;
+        }
     }
 
     public long Scalar(string sql, params (string Name, object Value)[] parameters) =>
