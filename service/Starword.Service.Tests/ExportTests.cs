@@ -107,4 +107,15 @@ public sealed class ExportTests
         Assert.Null(await StarwordService.ExportAccountAsync(service.Options, "Ana"));
         Assert.Null(await StarwordService.ExportAccountAsync(service.Options, "Nadie\0"));
     }
+
+    [Fact]
+    public async Task The_command_line_export_of_an_unknown_account_says_so_in_one_line()
+    {
+        using var folder = new TempFolder();
+        string database = "sqlite:" + Path.Combine(folder.Path, "export.db");
+
+        (int exitCode, string error) = await ServiceProcess.RunToExitAsync(database, "--export-account", "Nadie");
+
+        Assert.Equal((1, "starword-service: no account is called \"Nadie\""), (exitCode, error.Trim()));
+    }
 }
