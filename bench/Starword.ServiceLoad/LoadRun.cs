@@ -4,7 +4,9 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Starword.Service;
+using Starword.Service.Data;
 
 namespace Starword.ServiceLoad;
 
@@ -34,57 +36,126 @@ internal static class LoadRun
             return 2;
         }
 
-        string folder = Path.Combine(Path.GetTempPath(), "starword-service-load-" + Guid.NewGuid().ToString("N"));
-        var options = new ServiceOptions
-        {
-            DataDirectory = folder,
-            PasswordHashIterations = settings.HashIterations,
-            ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
-        };
-        options.Endpoints.Clear();
-        options.Endpoints.Add(new ServiceEndpoint("127.0.0.1", 0, settings.Https));
-
         // Password hashing is synchronous work on pool threads; start with enough of them.
         ThreadPool.GetMinThreads(out int workers, out int io);
         ThreadPool.SetMinThreads(Math.Max(workers, settings.Clients * 2), io);
+        Console.WriteLine($"PBKDF2 {settings.HashIterations:N0} iterations, {(settings.Https ? "TLS" : "plain HTTP")}, {Environment.ProcessorCount} cores");
 
+        var summary = new List<(string Name, Result Result)>();
+        summary.Add(("SQLite, 1 instance", await RunAsync(settings, "SQLite, 1 instance", instances: 1, postgres: null)));
+        if (settings.Postgres is { } server)
+        {
+            summary.Add(("PostgreSQL, 1 instance", await RunAsync(settings, "PostgreSQL, 1 instance", instances: 1, server)));
+            summary.Add(("PostgreSQL, 2 instances", await RunAsync(settings, "PostgreSQL, 2 instances", instances: 2, server)));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"{"database",-26} {"reports/s",10} {"report p99",12} {"requests/s",11}");
+        foreach ((string name, Result result) in summary)
+        {
+            Console.WriteLine($"{name,-26} {result.Reports.Count / result.Elapsed.TotalSeconds,10:F0} {result.ReportP99,9:F1} ms {(result.Logins.Count + result.Reports.Count) / result.Elapsed.TotalSeconds,11:F0}");
+        }
+
+        return summary.All(r => r.Result.Failures == 0) ? 0 : 1;
+    }
+
+    // One configuration: its services started, the clients spread over them in turn, then stopped.
+    private static async Task<Result> RunAsync(LoadSettings settings, string name, int instances, string? postgres)
+    {
+        Console.WriteLine();
+        Console.WriteLine("== " + name);
+        string? database = postgres is null ? null : CreateDatabase(postgres);
+        var folders = new List<string>();
+        var services = new List<RunningService>();
         try
         {
-            await using RunningService service = await StarwordService.StartAsync(options);
-            Uri address = (settings.Https ? service.HttpsAddress : service.HttpAddress)!;
-            using HttpClient client = CreateClient(settings, service.CertificateFingerprint);
-            Console.WriteLine($"service on {address} ({(settings.Https ? "TLS" : "plain HTTP")}), PBKDF2 {settings.HashIterations:N0} iterations, {Environment.ProcessorCount} cores");
+            for (int i = 0; i < instances; i++)
+            {
+                string folder = Path.Combine(Path.GetTempPath(), "starword-service-load-" + Guid.NewGuid().ToString("N"));
+                folders.Add(folder);
+                var options = new ServiceOptions
+                {
+                    DataDirectory = folder,
+                    PasswordHashIterations = settings.HashIterations,
+                    ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
+                    Database = database is null ? null : DatabaseSetting.Postgres(database),
+                };
+                options.Endpoints.Clear();
+                options.Endpoints.Add(new ServiceEndpoint("127.0.0.1", 0, settings.Https));
+                services.Add(await StarwordService.StartAsync(options));
+            }
 
-            string[] players = await RegisterAsync(client, address, settings.Clients);
-            Task<string>? hostile = settings.HostileLine ? Task.Run(() => HostileReportAsync(client, address, players[0])) : null;
-            Result result = await DriveAsync(client, address, players, settings);
+            Uri[] addresses = services.Select(s => (settings.Https ? s.HttpsAddress : s.HttpAddress)!).ToArray();
+            using HttpClient client = CreateClient(settings, services.Select(s => s.CertificateFingerprint).ToArray());
+            Console.WriteLine($"service on {string.Join(", ", addresses.Select(a => a.ToString()))}: {services[0].DatabaseDescription}");
+
+            string[] players = await RegisterAsync(client, addresses, settings.Clients);
+            Task<string>? hostile = settings.HostileLine ? Task.Run(() => HostileReportAsync(client, addresses[0], players[0])) : null;
+            Result result = await DriveAsync(client, addresses, players, settings);
             result.Print(settings);
             if (hostile is not null)
             {
                 Console.WriteLine(await hostile);
             }
 
-            return result.Failures == 0 ? 0 : 1;
+            return result;
         }
         finally
         {
-            try
+            foreach (RunningService service in services)
             {
-                Directory.Delete(folder, recursive: true);
+                await service.DisposeAsync();
             }
-            catch (IOException)
+
+            foreach (string folder in folders)
             {
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+
+            if (database is not null && postgres is not null)
+            {
+                DropDatabase(postgres, database);
             }
         }
     }
 
-    private static HttpClient CreateClient(LoadSettings settings, string? fingerprint)
+    // A fresh database for one configuration, so each starts from the same empty tables.
+    private static string CreateDatabase(string server)
+    {
+        string name = "starword_load_" + Guid.NewGuid().ToString("N");
+        using (var connection = new NpgsqlConnection(server))
+        {
+            connection.Open();
+            using var create = new NpgsqlCommand($"CREATE DATABASE \"{name}\" TEMPLATE template0 ENCODING 'UTF8';", connection);
+            create.ExecuteNonQuery();
+        }
+
+        return new NpgsqlConnectionStringBuilder(server) { Database = name }.ToString();
+    }
+
+    private static void DropDatabase(string server, string database)
+    {
+        string name = new NpgsqlConnectionStringBuilder(database).Database!;
+        using var connection = new NpgsqlConnection(server);
+        connection.Open();
+        using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{name}\" WITH (FORCE);", connection);
+        drop.ExecuteNonQuery();
+    }
+
+    private static HttpClient CreateClient(LoadSettings settings, string?[] fingerprints)
     {
         var handler = new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         if (settings.Https)
         {
+            // Each instance made its own certificate; behind a load balancer they would share one.
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                certificate is not null && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == fingerprint;
+                certificate is not null && fingerprints.Contains(Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)));
         }
 
         var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(60) };
@@ -92,13 +163,13 @@ internal static class LoadRun
         return client;
     }
 
-    private static async Task<string[]> RegisterAsync(HttpClient client, Uri address, int count)
+    private static async Task<string[]> RegisterAsync(HttpClient client, Uri[] addresses, int count)
     {
         var ids = new string[count];
         await Parallel.ForEachAsync(Enumerable.Range(0, count), async (i, cancel) =>
         {
             using HttpResponseMessage response = await client.PostAsync(
-                Url(address, "/user/register"),
+                Url(addresses[i % addresses.Length], "/user/register"),
                 Form(("us", "carga" + i), ("psa", Password), ("psb", Password), ("qs", "3"), ("aw", "Firulais"), ("gn", "1"), ("ed", "7"), ("pp", "True")),
                 cancel);
             using JsonDocument answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync(cancel));
@@ -107,7 +178,7 @@ internal static class LoadRun
         return ids;
     }
 
-    private static async Task<Result> DriveAsync(HttpClient client, Uri address, string[] players, LoadSettings settings)
+    private static async Task<Result> DriveAsync(HttpClient client, Uri[] addresses, string[] players, LoadSettings settings)
     {
         int budget = settings.Requests;
         int failures = 0;
@@ -118,6 +189,8 @@ internal static class LoadRun
 
         async Task Client(int index)
         {
+            // The clients are spread over the instances, as a load balancer would spread them.
+            Uri address = addresses[index % addresses.Length];
             logins[index] = [];
             reports[index] = [];
             string? lastReport = null;
@@ -226,6 +299,8 @@ internal static class LoadRun
 
     private sealed record Result(TimeSpan Elapsed, List<long> Logins, List<long> Reports, int Failures)
     {
+        public double ReportP99 => Reports.Count == 0 ? 0 : Milliseconds([.. Reports.Order()], 0.99);
+
         public void Print(LoadSettings settings)
         {
             int total = Logins.Count + Reports.Count;

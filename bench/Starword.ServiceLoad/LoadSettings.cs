@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Starword.ServiceLoad;
 
 /// <summary>The bounds of one load run, from the command line.</summary>
-internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests, int HashIterations, bool Https, bool ReportsOnly, bool HostileLine)
+internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests, int HashIterations, bool Https, bool ReportsOnly, bool HostileLine, string? Postgres)
 {
     public const string Usage = """
         Starword.ServiceLoad: starts the reference service on loopback and drives it with logins and
@@ -19,6 +19,12 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
                                e.g. --reports-only --clients 32 --hash-iterations 1000
           --hostile-line       one more client sends, at the start, a report with a 1.7 MB line
                                made to slow a backtracking scan; its answer and time are printed
+          --database postgres:CONNECTION
+                               also run on PostgreSQL: one instance, then two instances on one
+                               database, each run on a fresh database made on that server (the
+                               user needs CREATEDB) and dropped after; then a table of reports/s
+                               and p99 for SQLite, PostgreSQL and two PostgreSQL instances.
+                               The text may also come from $STARWORD_LOAD_POSTGRES.
         """;
 
     public static LoadSettings? Parse(string[] args, out string? error)
@@ -30,6 +36,7 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
         bool https = false;
         bool reportsOnly = false;
         bool hostileLine = false;
+        string? postgres = Environment.GetEnvironmentVariable("STARWORD_LOAD_POSTGRES");
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -49,6 +56,19 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
             if (arg == "--hostile-line")
             {
                 hostileLine = true;
+                continue;
+            }
+
+            if (arg == "--database")
+            {
+                string? database = i + 1 < args.Length ? args[++i] : null;
+                if (database is null || !database.StartsWith("postgres:", StringComparison.Ordinal) || database.Length == "postgres:".Length)
+                {
+                    error = "--database needs postgres:CONNECTION (SQLite always runs)";
+                    return null;
+                }
+
+                postgres = database["postgres:".Length..];
                 continue;
             }
 
@@ -79,6 +99,6 @@ internal sealed record LoadSettings(int Clients, TimeSpan Duration, int Requests
             }
         }
 
-        return new LoadSettings(clients, TimeSpan.FromSeconds(seconds), requests, iterations, https, reportsOnly, hostileLine);
+        return new LoadSettings(clients, TimeSpan.FromSeconds(seconds), requests, iterations, https, reportsOnly, hostileLine, string.IsNullOrWhiteSpace(postgres) ? null : postgres);
     }
 }

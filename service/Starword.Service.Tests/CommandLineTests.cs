@@ -8,6 +8,10 @@ public sealed class CommandLineTests
             dotnet run --project service/Starword.Service -- [options]
               --data-dir DIR         database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
                                      else ~/.local/share/starword-service)
+              --database WHERE       sqlite:PATH (default: starword-service.db in the data folder) or
+                                     postgres:CONNECTION, e.g. postgres:Host=db;Database=starword;Username=sw;Password=…
+                                     (default: $STARWORD_SERVICE_DATABASE; prefer it for a password, which --database
+                                     shows to every user of the machine)
               --https-port N         HTTPS port on the listen address (default 5443; 0 picks a free port)
               --bind ADDRESS         HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)
               --no-https             no HTTPS listener (then --http-port is needed)
@@ -18,6 +22,10 @@ public sealed class CommandLineTests
                                      else the documented one)
               --hash-iterations N    PBKDF2 iterations for new hashes (default 600000, at least 100000)
               --public-url URL       address the picture links of the catalogue are built on
+              --trusted-proxy ADDRESS a load balancer in front of the service (repeat for more): requests from it
+                                     are counted under the client address of its X-Forwarded-For header
+              --export-account USER  print everything stored for the account as JSON and stop (for a parent who
+                                     asks what the service keeps); the database as --database and --data-dir say
               --help                 this text
             """;
 

@@ -76,13 +76,13 @@ public sealed class HostingTests
     {
         using var temp = new TempFolder();
         string folder = temp.Path;
-        await using (TestService service = await TestService.StartAsync(folder))
+        await using (TestService service = await TestService.StartOnSqliteAsync(folder))
         {
             await service.RegisterAsync("Ana", "clave123");
             Assert.Equal(1, service.Scalar("SELECT COUNT(*) FROM schema_migrations WHERE version = 1"));
         }
 
-        await using TestService again = await TestService.StartAsync(folder);
+        await using TestService again = await TestService.StartOnSqliteAsync(folder);
 
         Assert.Equal(Data.SchemaMigrations.LatestVersion, again.Scalar("SELECT COUNT(*) FROM schema_migrations"));
         Assert.Equal(200, (await again.PostAsync("/user/session", ("us", "Ana"), ("ps", "clave123"))).S);
@@ -107,7 +107,7 @@ public sealed class HostingTests
             command.ExecuteNonQuery();
         }
 
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestService.StartAsync(folder));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestService.StartOnSqliteAsync(folder));
 
         Assert.Contains("99", error.Message, StringComparison.Ordinal);
     }

@@ -167,7 +167,7 @@ public sealed class MalformedTextTests
         Reply reply = await service.ReportAsync(report);
 
         Assert.Equal((1000, 1, 1), (reply.S, reply.Json.GetProperty("processed").GetInt32(), reply.Json.GetProperty("trophies").GetInt32()));
-        Assert.Equal(4096, service.Scalar("SELECT length(json_extract(game_info, '$[0]')) FROM sessions"));
+        Assert.Equal(4096, System.Text.Json.JsonDocument.Parse(service.Text("SELECT game_info FROM sessions")).RootElement[0].GetString()!.Length);
         Assert.Equal(1024, service.Scalar("SELECT length(user_agent) FROM sessions"));
     }
 

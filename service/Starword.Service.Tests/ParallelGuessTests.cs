@@ -82,7 +82,7 @@ public sealed class ParallelGuessTests
                      from question in Ids("a3")
                      where (age, gender, question) != ("7", "2", "1")
                      select (age, gender, question)).ToList();
-        LoginGuard gate = service.Running.Services.GetRequiredService<LoginGuard>();
+        ISecretCheckGate gate = service.Running.Services.GetRequiredService<ISecretCheckGate>();
         long before = gate.GrantedChecks;
 
         // Every other combination of the three lists at once.

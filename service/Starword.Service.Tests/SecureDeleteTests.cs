@@ -44,10 +44,10 @@ public sealed class SecureDeleteTests
     {
         using var temp = new TempFolder();
         string dataBase;
-        await using (TestService first = await TestService.StartAsync(temp.Path))
+        await using (TestService first = await TestService.StartOnSqliteAsync(temp.Path))
         {
             await first.RegisterAsync("Zorzalito", "clave123");
-            dataBase = first.Running.DatabasePath;
+            dataBase = first.Running.DatabasePath!;
         }
 
         // What an older service left: the account deleted without overwriting, the file still at
@@ -67,7 +67,7 @@ public sealed class SecureDeleteTests
 
         Assert.True(TestService.Contains(File.ReadAllBytes(dataBase), "Zorzalito"), "the old file keeps the deleted name");
 
-        await using TestService upgraded = await TestService.StartAsync(temp.Path);
+        await using TestService upgraded = await TestService.StartOnSqliteAsync(temp.Path);
 
         Assert.False(TestService.Contains(upgraded.DatabaseBytes(), "Zorzalito"));
         Assert.Equal(Data.SchemaMigrations.LatestVersion, upgraded.Scalar("SELECT MAX(version) FROM schema_migrations"));

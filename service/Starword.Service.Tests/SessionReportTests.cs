@@ -87,6 +87,25 @@ public sealed class SessionReportTests
     }
 
     [Theory]
+    [InlineData("game_data")]
+    [InlineData("user_agent")]
+    [InlineData("game_info")]
+    public async Task A_session_with_a_nul_character_in_a_text_is_refused_alone_on_every_database(string member)
+    {
+        // PostgreSQL keeps no NUL in a text; SQLite answers the same, so the stores agree.
+        await using TestService service = await TestService.StartAsync();
+        string id = await service.RegisterAsync("Ana", "clave123");
+        var bad = (Dictionary<string, object>)TestService.Session(id, "2019-05-03 10:00:00", "2019-05-03 10:20:00", "{\"Progress\":[1]}");
+        bad[member] = member == "game_info" ? new[] { "[{}, Inicio\u0000]" } : "texto\u0000oculto";
+        string report = TestService.Report(TestService.Session(id, "2019-05-03 09:00:00", "2019-05-03 09:20:00"), bad);
+
+        Reply reply = await service.ReportAsync(report);
+
+        Assert.Equal((1000, 1, 1), (reply.S, reply.Json.GetProperty("processed").GetInt32(), reply.Json.GetProperty("noprocessed").GetInt32()));
+        Assert.Equal(1, service.Scalar("SELECT COUNT(*) FROM sessions"));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("esto no es JSON")]

@@ -7,11 +7,11 @@ namespace Starword.Service;
 public sealed class RunningService : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly ServiceDatabase _database;
+    private readonly IServiceDatabase _database;
     private readonly X509Certificate2? _certificate;
     private int _disposed;
 
-    internal RunningService(WebApplication app, IReadOnlyList<Uri> addresses, string? fingerprint, ServiceDatabase database, X509Certificate2? certificate)
+    internal RunningService(WebApplication app, IReadOnlyList<Uri> addresses, string? fingerprint, IServiceDatabase database, X509Certificate2? certificate)
     {
         _app = app;
         Addresses = addresses;
@@ -32,8 +32,11 @@ public sealed class RunningService : IAsyncDisposable
     /// <summary>SHA-256 of the TLS certificate as 64 upper-case hex digits; null without HTTPS.</summary>
     public string? CertificateFingerprint { get; }
 
-    /// <summary>The SQLite file.</summary>
-    public string DatabasePath => _database.FilePath;
+    /// <summary>The SQLite file; null when the data is in PostgreSQL.</summary>
+    public string? DatabasePath => (_database as ServiceDatabase)?.FilePath;
+
+    /// <summary>Where the data is kept, as it may be shown (never a password).</summary>
+    public string DatabaseDescription => _database.Description;
 
     /// <summary>The service's own parts (its hasher, its gate), for tests that count what they did.</summary>
     internal IServiceProvider Services => _app.Services;

@@ -29,6 +29,12 @@ public static class ServiceCommandLine
             database and certificate folder (default: $STARWORD_SERVICE_DATA_DIR,
             else ~/.local/share/starword-service)
             """, SetDataDirectory),
+        new("--database", "WHERE", """
+            sqlite:PATH (default: starword-service.db in the data folder) or
+            postgres:CONNECTION, e.g. postgres:Host=db;Database=starword;Username=sw;Password=…
+            (default: $STARWORD_SERVICE_DATABASE; prefer it for a password, which --database
+            shows to every user of the machine)
+            """, SetDatabase),
         new("--https-port", "N", "HTTPS port on the listen address (default 5443; 0 picks a free port)",
             (state, value) => Port(value, "--https-port", port => state.HttpsPort = port)),
         new("--bind", "ADDRESS", "HTTPS listen address (default 127.0.0.1; 0.0.0.0 or :: for all)", SetBind),
@@ -49,6 +55,23 @@ public static class ServiceCommandLine
             """, SetToken),
         new("--hash-iterations", "N", "PBKDF2 iterations for new hashes (default 600000, at least 100000)", SetHashIterations),
         new("--public-url", "URL", "address the picture links of the catalogue are built on", SetPublicUrl),
+        new("--trusted-proxy", "ADDRESS", """
+            a load balancer in front of the service (repeat for more): requests from it
+            are counted under the client address of its X-Forwarded-For header
+            """, SetTrustedProxy),
+        new("--export-account", "USER", """
+            print everything stored for the account as JSON and stop (for a parent who
+            asks what the service keeps); the database as --database and --data-dir say
+            """, (state, value) =>
+            {
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return "--export-account needs a user name";
+                }
+
+                state.Options.ExportAccount = value;
+                return null;
+            }),
     ];
 
     /// <summary>What the command line prints for --help (after the table it is made from).</summary>
@@ -62,6 +85,13 @@ public static class ServiceCommandLine
         if (!string.IsNullOrWhiteSpace(token))
         {
             state.Options.AppToken = token.Trim();
+        }
+
+        string? database = Environment.GetEnvironmentVariable("STARWORD_SERVICE_DATABASE");
+        if (!string.IsNullOrWhiteSpace(database) && SetDatabase(state, database) is { } databaseError)
+        {
+            error = "$STARWORD_SERVICE_DATABASE: " + databaseError;
+            return null;
         }
 
         for (int i = 0; i < args.Count; i++)
@@ -102,6 +132,11 @@ public static class ServiceCommandLine
             return 2;
         }
 
+        if (options.ExportAccount is { } user)
+        {
+            return await ExportAsync(options, user);
+        }
+
         RunningService service;
         try
         {
@@ -117,6 +152,7 @@ public static class ServiceCommandLine
         {
             Console.WriteLine("Starword reference service");
             Console.WriteLine("  data folder: " + options.DataDirectory);
+            Console.WriteLine("  database: " + service.DatabaseDescription);
             foreach (Uri address in service.Addresses)
             {
                 Console.WriteLine("  listening on " + address.ToString().TrimEnd('/') + StarwordService.BasePath);
@@ -136,6 +172,29 @@ public static class ServiceCommandLine
             await service.WaitForShutdownAsync();
         }
 
+        return 0;
+    }
+
+    private static async Task<int> ExportAsync(ServiceOptions options, string user)
+    {
+        string? export;
+        try
+        {
+            export = await StarwordService.ExportAccountAsync(options, user);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("starword-service: cannot export: " + e.Message);
+            return 1;
+        }
+
+        if (export is null)
+        {
+            Console.Error.WriteLine("starword-service: no account is called \"" + user + "\"");
+            return 1;
+        }
+
+        Console.WriteLine(export);
         return 0;
     }
 
@@ -183,6 +242,29 @@ public static class ServiceCommandLine
         }
 
         state.Options.DataDirectory = Path.GetFullPath(dir);
+        return null;
+    }
+
+    private static string? SetDatabase(ParseState state, string? value)
+    {
+        Data.DatabaseSetting? setting = Data.DatabaseSetting.Parse(value, out string? error);
+        if (setting is null)
+        {
+            return error;
+        }
+
+        state.Options.Database = setting;
+        return null;
+    }
+
+    private static string? SetTrustedProxy(ParseState state, string? value)
+    {
+        if (!System.Net.IPAddress.TryParse(value, out System.Net.IPAddress? address))
+        {
+            return "--trusted-proxy needs an IP address";
+        }
+
+        state.Options.TrustedProxies.Add(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
         return null;
     }
 

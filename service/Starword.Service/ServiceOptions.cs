@@ -12,8 +12,11 @@ public sealed class ServiceOptions
     /// <summary>The HTTPS port used when none is given.</summary>
     public const int DefaultHttpsPort = 5443;
 
-    /// <summary>The folder of the database and the certificate.</summary>
+    /// <summary>The folder of the certificate, and of the SQLite database unless <see cref="Database"/> says otherwise.</summary>
     public string DataDirectory { get; set; } = DefaultDataDirectory();
+
+    /// <summary>Where the data is kept; null is the SQLite file "starword-service.db" in <see cref="DataDirectory"/>.</summary>
+    public Data.DatabaseSetting? Database { get; set; }
 
     /// <summary>The value every request must carry in the token header.</summary>
     public string AppToken { get; set; } = DocumentedAppToken;
@@ -62,11 +65,22 @@ public sealed class ServiceOptions
     /// </summary>
     public long ReportBodyLimit { get; set; } = 32L * 1024 * 1024;
 
+    /// <summary>
+    /// The load balancers in front of the service. A request that comes from one of these addresses
+    /// is counted under the client address its X-Forwarded-For header names (the last one, the
+    /// address the balancer saw); from anywhere else the header is ignored, so a client cannot
+    /// pick the address its failures are counted under. Empty: the header is never read.
+    /// </summary>
+    public List<System.Net.IPAddress> TrustedProxies { get; } = [];
+
     /// <summary>The public address picture links are built on; null uses the address each request came to.</summary>
     public string? PublicBaseUrl { get; set; }
 
     /// <summary>The clock of failure windows and recovery grants.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Set by --export-account: the run prints this account's export instead of serving.</summary>
+    public string? ExportAccount { get; set; }
 
     /// <summary>Replaces the default console logging (tests capture or silence it here).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Starword.Service.Catalogue;
 using Starword.Service.Data;
@@ -24,8 +25,16 @@ public static class StarwordService
         Validate(options);
         Files.CreatePrivateDirectory(options.DataDirectory);
 
-        var database = new ServiceDatabase(options.DataDirectory);
-        database.Initialize(options.Time);
+        IServiceDatabase database = OpenDatabase(options);
+        try
+        {
+            database.Initialize(options.Time);
+        }
+        catch
+        {
+            database.Release();
+            throw;
+        }
 
         X509Certificate2? certificate = options.Endpoints.Any(e => e.Https)
             ? ServiceCertificate.LoadOrCreate(options.DataDirectory, options.Time)
@@ -50,7 +59,43 @@ public static class StarwordService
         return new RunningService(app, bound, fingerprint, database, certificate);
     }
 
-    private static WebApplication Build(ServiceOptions options, ServiceDatabase database, X509Certificate2? certificate)
+    /// <summary>
+    /// Everything stored for the account with the user name, as indented JSON, read from the
+    /// database the options name (brought up to date first, as a start would); null when there is
+    /// no such account.
+    /// </summary>
+    public static async Task<string?> ExportAccountAsync(ServiceOptions options, string userName)
+    {
+        IServiceDatabase database = OpenDatabase(options);
+        try
+        {
+            database.Initialize(options.Time);
+            AccountExport? export = await AccountExport.ReadAsync(database, TextKeys.UserName(userName));
+            return export?.ToJson();
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
+    private static IServiceDatabase OpenDatabase(ServiceOptions options)
+    {
+        DatabaseSetting setting = options.Database ?? DatabaseSetting.Sqlite(Path.Combine(options.DataDirectory, ServiceDatabase.FileName));
+        if (setting.Kind == DatabaseKind.Postgres)
+        {
+            return new PostgresDatabase(setting);
+        }
+
+        if (Path.GetDirectoryName(setting.Target) is { Length: > 0 } folder)
+        {
+            Files.CreatePrivateDirectory(folder);
+        }
+
+        return new ServiceDatabase(setting);
+    }
+
+    private static WebApplication Build(ServiceOptions options, IServiceDatabase database, X509Certificate2? certificate)
     {
         // The service reads its own settings; nothing comes from ASPNETCORE_* variables or appsettings files.
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -87,16 +132,41 @@ public static class StarwordService
         services.AddSingleton(options);
         services.AddSingleton(options.Time);
         services.AddSingleton(database);
+        if (database is PostgresDatabase shared)
+        {
+            // Several instances may share the database: their failure counts must be shared too.
+            services.AddSingleton(shared);
+            services.AddSingleton<ISecretCheckGate, DatabaseCheckGate>();
+        }
+        else
+        {
+            services.AddSingleton<LoginGuard>();
+            services.AddSingleton<ISecretCheckGate>(provider => provider.GetRequiredService<LoginGuard>());
+        }
+
         services.AddSingleton(SeedCatalogue.LoadBuiltIn());
         services.AddSingleton(new PasswordHasher(options.PasswordHashIterations));
-        services.AddSingleton<LoginGuard>();
-        services.AddSingleton<ISecretCheckGate>(provider => provider.GetRequiredService<LoginGuard>());
         services.AddSingleton<AccountStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<UserEndpoints>();
         services.AddSingleton<GameEndpoints>();
 
         WebApplication app = builder.Build();
+        if (options.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            // Only the configured balancers: not the loopback defaults, which would let anything
+            // on the machine name its own address.
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (IPAddress proxy in options.TrustedProxies)
+            {
+                forwarded.KnownProxies.Add(proxy);
+            }
+
+            app.UseForwardedHeaders(forwarded);
+        }
+
         app.UseMiddleware<ErrorAnswers>();
         app.UseMiddleware<AppTokenCheck>();
 

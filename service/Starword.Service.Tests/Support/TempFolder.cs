@@ -5,5 +5,9 @@ public sealed class TempFolder : IDisposable
 {
     public string Path { get; } = TestService.NewDataDirectory();
 
-    public void Dispose() => TestService.DeleteFolder(Path);
+    public void Dispose()
+    {
+        TestService.DeleteFolder(Path);
+        TestStore.Drop(Path);
+    }
 }

@@ -47,7 +47,11 @@ public sealed class TestService : IAsyncDisposable
     public static Task<TestService> StartAsync(string dataDirectory, Action<ServiceOptions>? configure = null) =>
         StartAsync(dataDirectory, ownsDirectory: false, configure);
 
-    private static async Task<TestService> StartAsync(string dataDirectory, bool ownsDirectory, Action<ServiceOptions>? configure)
+    /// <summary>Starts on the SQLite file of a kept folder, whichever database the other tests use (for tests of the file itself).</summary>
+    public static Task<TestService> StartOnSqliteAsync(string dataDirectory, Action<ServiceOptions>? configure = null) =>
+        StartAsync(dataDirectory, ownsDirectory: false, configure, sqlite: true);
+
+    private static async Task<TestService> StartAsync(string dataDirectory, bool ownsDirectory, Action<ServiceOptions>? configure, bool sqlite = false)
     {
         var clock = new ManualClock();
         var log = new CapturedLog();
@@ -64,8 +68,23 @@ public sealed class TestService : IAsyncDisposable
         };
         options.Endpoints.Clear();
         options.Endpoints.Add(new ServiceEndpoint("127.0.0.1", 0, Https: false));
+        if (!sqlite)
+        {
+            options.Database = TestStore.For(dataDirectory);
+        }
+
         configure?.Invoke(options);
-        RunningService running = await StarwordService.StartAsync(options);
+        RunningService running;
+        try
+        {
+            running = await StarwordService.StartAsync(options);
+        }
+        catch when (ownsDirectory)
+        {
+            TestStore.Drop(dataDirectory);
+            throw;
+        }
+
         return new TestService(running, options, clock, log, ownsDirectory);
     }
 
@@ -121,11 +140,19 @@ public sealed class TestService : IAsyncDisposable
 
     public Task<Reply> ReportAsync(string report) => PostAsync("/game/reportsessions", ("game_sessions", report));
 
-    /// <summary>All bytes of the database and its write-ahead log, read while the service runs.</summary>
+    /// <summary>
+    /// All bytes of the SQLite database and its write-ahead log, read while the service runs; on
+    /// PostgreSQL every row of every table, as text.
+    /// </summary>
     public byte[] DatabaseBytes()
     {
+        if (Options.Database is { Kind: Data.DatabaseKind.Postgres } postgres)
+        {
+            return TestStore.AllRows(postgres);
+        }
+
         var all = new List<byte>();
-        foreach (string file in new[] { Running.DatabasePath, Running.DatabasePath + "-wal" })
+        foreach (string file in new[] { Running.DatabasePath!, Running.DatabasePath + "-wal" })
         {
             if (File.Exists(file))
             {
@@ -139,9 +166,20 @@ public sealed class TestService : IAsyncDisposable
         return all.ToArray();
     }
 
-    /// <summary>One number read straight from the database file, beside the service.</summary>
-    public long Scalar(string sql, params (string Name, object Value)[] parameters)
+    /// <summary>One number read straight from the database, beside the service.</summary>
+    public long Scalar(string sql, params (string Name, object Value)[] parameters) =>
+        Convert.ToInt64(Value(sql, parameters), System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One text read straight from the database, beside the service.</summary>
+    public string Text(string sql, params (string Name, object Value)[] parameters) => (string)Value(sql, parameters)!;
+
+    private object? Value(string sql, (string Name, object Value)[] parameters)
     {
+        if (Options.Database is { Kind: Data.DatabaseKind.Postgres } postgres)
+        {
+            return TestStore.Value(postgres, sql, parameters);
+        }
+
         var builder = new SqliteConnectionStringBuilder { DataSource = Running.DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
@@ -152,7 +190,7 @@ public sealed class TestService : IAsyncDisposable
             command.Parameters.AddWithValue(name, value);
         }
 
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        return command.ExecuteScalar();
     }
 
     public static bool Contains(byte[] haystack, string text) =>
@@ -172,6 +210,7 @@ public sealed class TestService : IAsyncDisposable
         if (_ownsDirectory)
         {
             DeleteFolder(DataDirectory);
+            TestStore.Drop(DataDirectory);
         }
     }
 

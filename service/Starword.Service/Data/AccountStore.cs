@@ -1,79 +1,81 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Starword.Service.Data;
 
 /// <summary>Accounts and the single-use grants that let a recovered account set a new password.</summary>
 internal sealed class AccountStore
 {
-    private const int SqliteConstraint = 19;
     private const string PlayerColumns =
         "id, username, username_key, password_hash, question_id, answer_hash, recovery_method, gender, age, avatar, status";
 
-    private readonly ServiceDatabase _database;
+    private const string ForeignKeyViolation = "23503";
+
+    private readonly IServiceDatabase _database;
     private readonly TimeProvider _time;
 
-    public AccountStore(ServiceDatabase database, TimeProvider time)
+    public AccountStore(IServiceDatabase database, TimeProvider time)
     {
         _database = database;
         _time = time;
     }
 
     public Task<PlayerRecord?> FindByUserNameAsync(string usernameKey) =>
-        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE username_key = $key;", "$key", usernameKey);
+        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE username_key = @key;", "@key", usernameKey);
 
     public Task<PlayerRecord?> FindByIdAsync(string id) =>
-        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE id = $id;", "$id", id);
+        FindOneAsync($"SELECT {PlayerColumns} FROM players WHERE id = @id;", "@id", id);
 
     /// <summary>Stores a new account; false when the user name is taken.</summary>
     public Task<bool> TryInsertAsync(PlayerRecord player) => _database.WriteAsync(connection =>
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using DbCommand command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO players (id, username, username_key, password_hash, question_id, answer_hash,
                 recovery_method, gender, age, avatar, status, privacy_accepted_at, created_at)
-            VALUES ($id, $username, $key, $password, $question, $answer, $method, $gender, $age,
-                $avatar, $status, $now, $now);
+            VALUES (@id, @username, @key, @password, @question, @answer, @method, @gender, @age,
+                @avatar, @status, @now, @now)
+            ON CONFLICT (username_key) DO NOTHING;
             """;
-        command.Parameters.AddWithValue("$id", player.Id);
-        command.Parameters.AddWithValue("$username", player.Username);
-        command.Parameters.AddWithValue("$key", player.UsernameKey);
-        command.Parameters.AddWithValue("$password", player.PasswordHash);
-        command.Parameters.AddWithValue("$question", player.QuestionId);
-        command.Parameters.AddWithValue("$answer", player.AnswerHash);
-        command.Parameters.AddWithValue("$method", player.RecoveryMethod);
-        command.Parameters.AddWithValue("$gender", player.Gender);
-        command.Parameters.AddWithValue("$age", player.Age);
-        command.Parameters.AddWithValue("$avatar", player.Avatar);
-        command.Parameters.AddWithValue("$status", player.Status);
-        command.Parameters.AddWithValue("$now", Now());
-        try
-        {
-            command.ExecuteNonQuery();
-            return true;
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteConstraint && e.Message.Contains("username_key", StringComparison.Ordinal))
-        {
-            return false;
-        }
+        command.Bind("@id", player.Id);
+        command.Bind("@username", player.Username);
+        command.Bind("@key", player.UsernameKey);
+        command.Bind("@password", player.PasswordHash);
+        command.Bind("@question", player.QuestionId);
+        command.Bind("@answer", player.AnswerHash);
+        command.Bind("@method", player.RecoveryMethod);
+        command.Bind("@gender", player.Gender);
+        command.Bind("@age", player.Age);
+        command.Bind("@avatar", player.Avatar);
+        command.Bind("@status", player.Status);
+        command.Bind("@now", Now());
+        return command.ExecuteNonQuery() == 1;
     });
 
     public Task UpdatePasswordHashAsync(string id, string passwordHash) => _database.WriteAsync(connection =>
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "UPDATE players SET password_hash = $hash WHERE id = $id;";
-        command.Parameters.AddWithValue("$hash", passwordHash);
-        command.Parameters.AddWithValue("$id", id);
+        using DbCommand command = connection.CreateCommand();
+        command.CommandText = "UPDATE players SET password_hash = @hash WHERE id = @id;";
+        command.Bind("@hash", passwordHash);
+        command.Bind("@id", id);
         return command.ExecuteNonQuery();
     });
 
-    /// <summary>Deletes the account with everything stored for it (sessions, saves, trophies, grants).</summary>
-    public Task<bool> DeleteAsync(string id) => _database.WriteAndCheckpointAsync(connection =>
+    /// <summary>
+    /// Deletes the account with everything stored for it (sessions, saves, trophies, grants) and the
+    /// failed checks kept under its user name, in one transaction.
+    /// </summary>
+    public Task<bool> DeleteAsync(string id, string usernameKey) => _database.WriteAndEraseAsync(connection =>
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM players WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
-        return command.ExecuteNonQuery() == 1;
+        using DbTransaction transaction = connection.BeginTransaction();
+        using DbCommand command = connection.Command("DELETE FROM players WHERE id = @id;", transaction).Bind("@id", id);
+        bool deleted = command.ExecuteNonQuery() == 1;
+        using DbCommand checks = connection.Command("DELETE FROM check_failures WHERE key = @key AND scope <> @address;", transaction)
+            .Bind("@key", CheckScopes.StoredKey(usernameKey))
+            .Bind("@address", CheckScopes.Address);
+        checks.ExecuteNonQuery();
+        transaction.Commit();
+        return deleted;
     });
 
     /// <summary>
@@ -82,25 +84,33 @@ internal sealed class AccountStore
     /// </summary>
     public Task<bool> GrantResetAsync(string id, DateTimeOffset expiresAt) => _database.WriteAsync(connection =>
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using DbCommand command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO recovery_grants (player_id, expires_at)
-            SELECT $id, $expires WHERE EXISTS (SELECT 1 FROM players WHERE id = $id)
+            SELECT @id, @expires WHERE EXISTS (SELECT 1 FROM players WHERE id = @id)
             ON CONFLICT (player_id) DO UPDATE SET expires_at = excluded.expires_at;
             """;
-        command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$expires", expiresAt.ToUnixTimeMilliseconds());
-        return command.ExecuteNonQuery() == 1;
+        command.Bind("@id", id);
+        command.Bind("@expires", expiresAt.ToUnixTimeMilliseconds());
+        try
+        {
+            return command.ExecuteNonQuery() == 1;
+        }
+        catch (DbException e) when (e.SqlState == ForeignKeyViolation)
+        {
+            // Deleted by another instance between the look-up and the insert.
+            return false;
+        }
     });
 
     /// <summary>Whether the player holds a grant that is still valid (it is not used up here).</summary>
     public async Task<bool> HasValidGrantAsync(string id)
     {
-        await using SqliteConnection connection = await _database.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM recovery_grants WHERE player_id = $id AND expires_at > $now;";
-        command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$now", _time.GetUtcNow().ToUnixTimeMilliseconds());
+        await using DbConnection connection = await _database.OpenReadAsync();
+        await using DbCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM recovery_grants WHERE player_id = @id AND expires_at > @now;";
+        command.Bind("@id", id);
+        command.Bind("@now", _time.GetUtcNow().ToUnixTimeMilliseconds());
         return await command.ExecuteScalarAsync() is not null;
     }
 
@@ -110,22 +120,22 @@ internal sealed class AccountStore
     /// </summary>
     public Task<bool> ResetPasswordWithGrantAsync(string id, string passwordHash) => _database.WriteAsync(connection =>
     {
-        using SqliteTransaction transaction = connection.BeginTransaction();
-        using SqliteCommand consume = connection.CreateCommand();
+        using DbTransaction transaction = connection.BeginTransaction();
+        using DbCommand consume = connection.CreateCommand();
         consume.Transaction = transaction;
-        consume.CommandText = "DELETE FROM recovery_grants WHERE player_id = $id AND expires_at > $now;";
-        consume.Parameters.AddWithValue("$id", id);
-        consume.Parameters.AddWithValue("$now", _time.GetUtcNow().ToUnixTimeMilliseconds());
+        consume.CommandText = "DELETE FROM recovery_grants WHERE player_id = @id AND expires_at > @now;";
+        consume.Bind("@id", id);
+        consume.Bind("@now", _time.GetUtcNow().ToUnixTimeMilliseconds());
         if (consume.ExecuteNonQuery() != 1)
         {
             return false;
         }
 
-        using SqliteCommand update = connection.CreateCommand();
+        using DbCommand update = connection.CreateCommand();
         update.Transaction = transaction;
-        update.CommandText = "UPDATE players SET password_hash = $hash WHERE id = $id;";
-        update.Parameters.AddWithValue("$hash", passwordHash);
-        update.Parameters.AddWithValue("$id", id);
+        update.CommandText = "UPDATE players SET password_hash = @hash WHERE id = @id;";
+        update.Bind("@hash", passwordHash);
+        update.Bind("@id", id);
         if (update.ExecuteNonQuery() != 1)
         {
             return false;
@@ -137,11 +147,16 @@ internal sealed class AccountStore
 
     private async Task<PlayerRecord?> FindOneAsync(string sql, string parameter, string value)
     {
-        await using SqliteConnection connection = await _database.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
+        if (!StoredText.CanBeStored(value))
+        {
+            return null;
+        }
+
+        await using DbConnection connection = await _database.OpenReadAsync();
+        await using DbCommand command = connection.CreateCommand();
         command.CommandText = sql;
-        command.Parameters.AddWithValue(parameter, value);
-        await using SqliteDataReader reader = await command.ExecuteReaderAsync();
+        command.Bind(parameter, value);
+        await using DbDataReader reader = await command.ExecuteReaderAsync();
         if (!await reader.ReadAsync())
         {
             return null;

@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Starword.Service.Protocol;
 
 namespace Starword.Service.Data;
@@ -7,13 +7,17 @@ namespace Starword.Service.Data;
 /// <summary>Play sessions, the newest save per player and game, and the trophies earned from answers.</summary>
 internal sealed class GameStore
 {
-    private const string PlayerExistsSql = "SELECT 1 FROM players WHERE id = $id;";
-    private const string CountTrophiesSql = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = $player AND game_id = $game;";
+    private const string PlayerExistsSql = "SELECT 1 FROM players WHERE id = @id;";
 
-    private readonly ServiceDatabase _database;
+    // Inside a report's transaction on PostgreSQL the player's row is held against a deletion by
+    // another instance until the report is committed; SQLite's single writer needs no lock.
+    private const string PlayerHeldSql = "SELECT 1 FROM players WHERE id = @id FOR KEY SHARE;";
+    private const string CountTrophiesSql = "SELECT COUNT(*) FROM solved_sentences WHERE player_id = @player AND game_id = @game;";
+
+    private readonly IServiceDatabase _database;
     private readonly TimeProvider _time;
 
-    public GameStore(ServiceDatabase database, TimeProvider time)
+    public GameStore(IServiceDatabase database, TimeProvider time)
     {
         _database = database;
         _time = time;
@@ -21,10 +25,15 @@ internal sealed class GameStore
 
     public async Task<bool> PlayerExistsAsync(string id)
     {
-        await using SqliteConnection connection = await _database.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
+        if (!StoredText.CanBeStored(id))
+        {
+            return false;
+        }
+
+        await using DbConnection connection = await _database.OpenReadAsync();
+        await using DbCommand command = connection.CreateCommand();
         command.CommandText = PlayerExistsSql;
-        return await command.Bind("$id", id).ExecuteScalarAsync() is not null;
+        return await command.Bind("@id", id).ExecuteScalarAsync() is not null;
     }
 
     /// <summary>
@@ -37,10 +46,11 @@ internal sealed class GameStore
     public Task<ReportOutcome> StoreReportAsync(IReadOnlyList<ReportedSession?> sessions)
     {
         TimeProvider time = _time;
-        return _database.WriteInBatchAsync(batch => StoreReport(batch, sessions, time));
+        string playerExists = _database.Kind == DatabaseKind.Postgres ? PlayerHeldSql : PlayerExistsSql;
+        return _database.WriteInBatchAsync(batch => StoreReport(batch, sessions, time, playerExists));
     }
 
-    private static ReportOutcome StoreReport(WriteBatch batch, IReadOnlyList<ReportedSession?> sessions, TimeProvider time)
+    private static ReportOutcome StoreReport(WriteBatch batch, IReadOnlyList<ReportedSession?> sessions, TimeProvider time, string playerExists)
     {
         var knownPlayers = new Dictionary<string, bool>(StringComparer.Ordinal);
         string now = time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
@@ -59,7 +69,7 @@ internal sealed class GameStore
             GameSessionData session = reported.Session;
             if (!knownPlayers.TryGetValue(session.PlayerId, out bool known))
             {
-                known = batch.Command(PlayerExistsSql).Bind("$id", session.PlayerId).ExecuteScalar() is not null;
+                known = batch.Command(playerExists).Bind("@id", session.PlayerId).ExecuteScalar() is not null;
                 knownPlayers[session.PlayerId] = known;
             }
 
@@ -88,21 +98,31 @@ internal sealed class GameStore
 
     public async Task<SavedGame?> LoadSaveAsync(string playerId, int gameId)
     {
-        await using SqliteConnection connection = await _database.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT game_data, date_end FROM saves WHERE player_id = $player AND game_id = $game;";
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$game", gameId);
-        await using SqliteDataReader reader = await command.ExecuteReaderAsync();
+        if (!StoredText.CanBeStored(playerId))
+        {
+            return null;
+        }
+
+        await using DbConnection connection = await _database.OpenReadAsync();
+        await using DbCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT game_data, date_end FROM saves WHERE player_id = @player AND game_id = @game;";
+        command.Bind("@player", playerId);
+        command.Bind("@game", gameId);
+        await using DbDataReader reader = await command.ExecuteReaderAsync();
         return await reader.ReadAsync() ? new SavedGame(reader.GetString(0), reader.GetString(1)) : null;
     }
 
     public async Task<int> TrophiesAsync(string playerId, int gameId)
     {
-        await using SqliteConnection connection = await _database.OpenAsync();
-        await using SqliteCommand command = connection.CreateCommand();
+        if (!StoredText.CanBeStored(playerId))
+        {
+            return 0;
+        }
+
+        await using DbConnection connection = await _database.OpenReadAsync();
+        await using DbCommand command = connection.CreateCommand();
         command.CommandText = CountTrophiesSql;
-        object? count = await command.Bind("$player", playerId).Bind("$game", gameId).ExecuteScalarAsync();
+        object? count = await command.Bind("@player", playerId).Bind("@game", gameId).ExecuteScalarAsync();
         return Convert.ToInt32(count, CultureInfo.InvariantCulture);
     }
 
@@ -112,20 +132,20 @@ internal sealed class GameStore
     private static bool InsertSession(WriteBatch batch, ReportedSession reported, string now)
     {
         GameSessionData session = reported.Session;
-        SqliteCommand command = batch.Command("""
+        DbCommand command = batch.Command("""
             INSERT INTO sessions (player_id, game_id, date_start, date_end, user_agent, game_info, game_data, content_hash, received_at)
-            VALUES ($player, $game, $start, $end, $agent, $info, $data, $hash, $now)
+            VALUES (@player, @game, @start, @end, @agent, @info, @data, @hash, @now)
             ON CONFLICT (player_id, content_hash) DO NOTHING;
             """);
-        command.Parameters.AddWithValue("$player", session.PlayerId);
-        command.Parameters.AddWithValue("$game", session.GameId);
-        command.Parameters.AddWithValue("$start", session.DateStart);
-        command.Parameters.AddWithValue("$end", session.DateEnd);
-        command.Parameters.AddWithValue("$agent", session.UserAgent);
-        command.Parameters.AddWithValue("$info", reported.GameInfoJson);
-        command.Parameters.AddWithValue("$data", session.GameData);
-        command.Parameters.AddWithValue("$hash", reported.ContentHash);
-        command.Parameters.AddWithValue("$now", now);
+        command.Bind("@player", session.PlayerId);
+        command.Bind("@game", session.GameId);
+        command.Bind("@start", session.DateStart);
+        command.Bind("@end", session.DateEnd);
+        command.Bind("@agent", session.UserAgent);
+        command.Bind("@info", reported.GameInfoJson);
+        command.Bind("@data", session.GameData);
+        command.Bind("@hash", reported.ContentHash);
+        command.Bind("@now", now);
         return command.ExecuteNonQuery() == 1;
     }
 
@@ -137,10 +157,13 @@ internal sealed class GameStore
         }
 
         GameSessionData session = reported.Session;
-        SqliteCommand command = batch.Command("INSERT OR IGNORE INTO solved_sentences (player_id, game_id, sentence) VALUES ($player, $game, $sentence);");
-        command.Parameters.AddWithValue("$player", session.PlayerId);
-        command.Parameters.AddWithValue("$game", session.GameId);
-        SqliteParameter sentence = command.Parameters.Add("$sentence", SqliteType.Text);
+        DbCommand command = batch.Command("INSERT INTO solved_sentences (player_id, game_id, sentence) VALUES (@player, @game, @sentence) ON CONFLICT DO NOTHING;");
+        command.Bind("@player", session.PlayerId);
+        command.Bind("@game", session.GameId);
+        DbParameter sentence = command.CreateParameter();
+        sentence.ParameterName = "@sentence";
+        sentence.DbType = System.Data.DbType.String;
+        command.Parameters.Add(sentence);
         foreach (string solved in reported.SolvedSentences)
         {
             sentence.Value = solved;
@@ -151,9 +174,9 @@ internal sealed class GameStore
     private static void StoreSave(WriteBatch batch, ReportedSession reported, string now)
     {
         // The newest save by the session's own end date wins; of two with the same date, the later report.
-        SqliteCommand command = batch.Command("""
+        DbCommand command = batch.Command("""
             INSERT INTO saves (player_id, game_id, game_data, date_end, date_end_key, updated_at)
-            VALUES ($player, $game, $data, $end, $key, $now)
+            VALUES (@player, @game, @data, @end, @key, @now)
             ON CONFLICT (player_id, game_id) DO UPDATE SET
                 game_data = excluded.game_data,
                 date_end = excluded.date_end,
@@ -161,15 +184,15 @@ internal sealed class GameStore
                 updated_at = excluded.updated_at
             WHERE excluded.date_end_key >= saves.date_end_key;
             """);
-        command.Parameters.AddWithValue("$player", reported.Session.PlayerId);
-        command.Parameters.AddWithValue("$game", reported.Session.GameId);
-        command.Parameters.AddWithValue("$data", reported.Session.GameData);
-        command.Parameters.AddWithValue("$end", reported.Session.DateEnd);
-        command.Parameters.AddWithValue("$key", DateTimeText.Write(reported.End));
-        command.Parameters.AddWithValue("$now", now);
+        command.Bind("@player", reported.Session.PlayerId);
+        command.Bind("@game", reported.Session.GameId);
+        command.Bind("@data", reported.Session.GameData);
+        command.Bind("@end", reported.Session.DateEnd);
+        command.Bind("@key", DateTimeText.Write(reported.End));
+        command.Bind("@now", now);
         command.ExecuteNonQuery();
     }
 
-    private static int CountTrophies(SqliteCommand command, string playerId, int gameId) =>
-        Convert.ToInt32(command.Bind("$player", playerId).Bind("$game", gameId).ExecuteScalar(), CultureInfo.InvariantCulture);
+    private static int CountTrophies(DbCommand command, string playerId, int gameId) =>
+        Convert.ToInt32(command.Bind("@player", playerId).Bind("@game", gameId).ExecuteScalar(), CultureInfo.InvariantCulture);
 }

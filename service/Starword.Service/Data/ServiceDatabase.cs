@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Starword.Service.Data;
@@ -15,7 +16,7 @@ namespace Starword.Service.Data;
 /// fails. Writes that open their own transaction (<see cref="WriteAsync"/>) run alone, in their
 /// turn. Nothing slow but the writing itself belongs in a queued write: parse and check first.
 /// </remarks>
-internal sealed class ServiceDatabase
+internal sealed class ServiceDatabase : IServiceDatabase
 {
     public const string FileName = "starword-service.db";
 
@@ -31,9 +32,20 @@ internal sealed class ServiceDatabase
     // Only the writer's thread touches this.
     private bool _checkpointPending;
 
+    /// <summary>The database file of a data folder, under its usual name.</summary>
     public ServiceDatabase(string dataDirectory)
+        : this(DatabaseSetting.Sqlite(Path.Combine(dataDirectory, FileName)))
     {
-        FilePath = Path.Combine(dataDirectory, FileName);
+    }
+
+    public ServiceDatabase(DatabaseSetting setting)
+    {
+        if (setting.Kind != DatabaseKind.Sqlite)
+        {
+            throw new ArgumentException("Not a SQLite setting.", nameof(setting));
+        }
+
+        FilePath = setting.Target;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -47,6 +59,10 @@ internal sealed class ServiceDatabase
     }
 
     public string FilePath { get; }
+
+    public DatabaseKind Kind => DatabaseKind.Sqlite;
+
+    public string Description => "SQLite file " + FilePath;
 
     /// <summary>
     /// A connection to the file. Deleted content is overwritten on every connection (secure
@@ -94,14 +110,14 @@ internal sealed class ServiceDatabase
     /// transaction; without one each statement commits by itself.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work) =>
-        Enqueue(new QueuedWrite<T>(batch => work(batch.Connection), batched: false, checkpointAfter: false));
+        Enqueue(new QueuedWrite<T>(batch => work((SqliteConnection)batch.Connection), batched: false, checkpointAfter: false));
 
     /// <summary>
     /// Runs a write alone, then checkpoints the write-ahead log into the file and truncates it, so
     /// what the write removed is gone from both files (used after deleting an account).
     /// </summary>
     public Task<T> WriteAndCheckpointAsync<T>(Func<SqliteConnection, T> work) =>
-        Enqueue(new QueuedWrite<T>(batch => work(batch.Connection), batched: false, checkpointAfter: true));
+        Enqueue(new QueuedWrite<T>(batch => work((SqliteConnection)batch.Connection), batched: false, checkpointAfter: true));
 
     /// <summary>
     /// Runs a write inside the writer's shared transaction, with the writes queued beside it. The
@@ -116,8 +132,15 @@ internal sealed class ServiceDatabase
     public void Initialize(TimeProvider time)
     {
         using SqliteConnection connection = Open();
-        SchemaMigrations.Apply(connection, time);
+        Execute(connection, "PRAGMA journal_mode = WAL;");
+        SchemaMigrations.Apply(connection, DatabaseKind.Sqlite, time);
     }
+
+    async Task<DbConnection> IServiceDatabase.OpenReadAsync(CancellationToken cancel) => await OpenAsync(cancel);
+
+    Task<T> IServiceDatabase.WriteAsync<T>(Func<DbConnection, T> work) => WriteAsync<T>(connection => work(connection));
+
+    Task<T> IServiceDatabase.WriteAndEraseAsync<T>(Func<DbConnection, T> work) => WriteAndCheckpointAsync<T>(connection => work(connection));
 
     /// <summary>Stops the writer once its queue is done and lets go of pooled connections, so the file can be moved or deleted.</summary>
     public void Release()
@@ -226,7 +249,7 @@ internal sealed class ServiceDatabase
         bool committed = false;
         try
         {
-            using (SqliteTransaction transaction = writer.Connection.BeginTransaction())
+            using (DbTransaction transaction = writer.Connection.BeginTransaction())
             {
                 writer.Transaction = transaction;
                 foreach (QueuedWrite write in batch)
@@ -254,7 +277,7 @@ internal sealed class ServiceDatabase
             // batches too, the writes that come most often.
             if (_checkpointPending)
             {
-                _checkpointPending = !TryCheckpoint(writer.Connection);
+                _checkpointPending = !TryCheckpoint((SqliteConnection)writer.Connection);
             }
 
             foreach (QueuedWrite write in batch)
@@ -281,7 +304,7 @@ internal sealed class ServiceDatabase
         {
             if (write.Batched)
             {
-                using SqliteTransaction transaction = writer.Connection.BeginTransaction();
+                using DbTransaction transaction = writer.Connection.BeginTransaction();
                 writer.Transaction = transaction;
                 write.Run(writer);
                 transaction.Commit();
@@ -307,7 +330,7 @@ internal sealed class ServiceDatabase
         // not fail it, and is tried again after every later write until it does.
         if (_checkpointPending)
         {
-            _checkpointPending = !TryCheckpoint(writer.Connection);
+            _checkpointPending = !TryCheckpoint((SqliteConnection)writer.Connection);
         }
 
         write.Finish();

@@ -148,7 +148,7 @@ internal static class SessionReportReader
         {
             case JsonValueKind.String:
                 value = CheckedText(member, cap);
-                return true;
+                return StoredText.CanBeStored(value);
             case JsonValueKind.Number:
                 value = member.GetRawText();
                 if (value.Length > cap)
@@ -198,7 +198,13 @@ internal static class SessionReportReader
                 return false;
             }
 
-            lines.Add(CheckedText(line, MaxLineLength));
+            string text = CheckedText(line, MaxLineLength);
+            if (!StoredText.CanBeStored(text))
+            {
+                return false;
+            }
+
+            lines.Add(text);
         }
 
         return true;

@@ -56,7 +56,7 @@ internal sealed class UserEndpoints
             return refusal!;
         }
 
-        await _accounts.DeleteAsync(player.Id);
+        await _accounts.DeleteAsync(player.Id, player.UsernameKey);
 
         // No player in the answer: the client makes the answer's player current and writes it to
         // the device's active-account record, which must not keep an account that is gone.

@@ -7,10 +7,13 @@ namespace Starword.Service.Security;
 /// runs. The decision and the reservation it makes are one atomic step, so parallel requests
 /// cannot all pass a check-then-record guard: at most as many checks run per user name and per
 /// client address as the failures the window still allows. The in-memory gate serves one
-/// instance; a gate kept in the database can take its place for several.
+/// instance (SQLite); the gate kept in PostgreSQL serves every instance that shares it.
 /// </summary>
 internal interface ISecretCheckGate
 {
+    /// <summary>How many checks this instance's gate has let run since the service started.</summary>
+    long GrantedChecks { get; }
+
     /// <summary>
     /// Reserves one check for the user name (in its normal form) and the client address. The
     /// caller must settle a granted slot (Succeeded, Failed or NotChecked); disposing an unsettled

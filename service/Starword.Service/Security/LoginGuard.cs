@@ -21,7 +21,6 @@ internal sealed class LoginGuard : ISecretCheckGate
         _perAddress = new FailureLimiter(options.Time, options.FailuresPerAddress, options.FailureWindow);
     }
 
-    /// <summary>How many checks the gate has let run since the service started.</summary>
     public long GrantedChecks => Interlocked.Read(ref _granted);
 
     public async ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken)
@@ -39,7 +38,7 @@ internal sealed class LoginGuard : ISecretCheckGate
         FailureLimiter.Ticket place;
         try
         {
-            place = await _perAddress.ReserveAsync(AddressKey(address), cancellationToken);
+            place = await _perAddress.ReserveAsync(AddressKeys.Of(address), cancellationToken);
         }
         catch
         {
@@ -60,17 +59,6 @@ internal sealed class LoginGuard : ISecretCheckGate
     public void Forget(SecretPurpose purpose, string userKey) => PerUser(purpose).Forget(userKey);
 
     private FailureLimiter PerUser(SecretPurpose purpose) => purpose == SecretPurpose.Recovery ? _recoveryPerUser : _passwordPerUser;
-
-    private static string AddressKey(IPAddress? address)
-    {
-        if (address is null)
-        {
-            return "-";
-        }
-
-        // An IPv4 client seen through a dual-stack socket counts as itself.
-        return (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
-    }
 
     private sealed class Slot : SecretCheckSlot
     {

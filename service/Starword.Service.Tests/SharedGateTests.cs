@@ -1,0 +1,58 @@
+using System.Net;
+using Starword.Service.Data;
+using Starword.Service.Tests.Support;
+
+namespace Starword.Service.Tests;
+
+/// <summary>The failure counts that instances on one PostgreSQL database share, as rows in it.</summary>
+public sealed class SharedGateTests
+{
+    [PostgresFact]
+    public async Task Checks_left_running_by_a_stopped_instance_count_as_failures_once_their_leases_run_out()
+    {
+        await using TestService service = await TestService.StartAsync();
+        await service.RegisterAsync("Ana", "clave123");
+        long now = service.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        string key = CheckScopes.StoredKey("ana");
+
+        // An instance that died in the middle of five checks left their leases behind.
+        for (int i = 0; i < service.Options.FailuresPerUser; i++)
+        {
+            TestStore.Value(
+                service.Options.Database!,
+                "INSERT INTO check_leases (id, scope, key, expires_at) VALUES ($id, 'password', $key, $at)",
+                ("$id", "muerto" + i), ("$key", key), ("$at", now + 30_000));
+        }
+
+        service.Clock.Advance(TimeSpan.FromSeconds(31));
+        Reply right = await service.PostAsync("/user/session", ("us", "Ana"), ("ps", "clave123"));
+
+        Assert.Equal((HttpStatusCode.TooManyRequests, 201), (right.Status, right.S));
+        Assert.Equal(service.Options.FailuresPerUser, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password' AND key = $key", ("$key", key)));
+        Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_leases"));
+
+        // They leave the window like any failure.
+        service.Clock.Advance(service.Options.FailureWindow);
+        Assert.Equal(200, (await service.PostAsync("/user/session", ("us", "Ana"), ("ps", "clave123"))).S);
+    }
+
+    [PostgresFact]
+    public async Task Deleting_an_account_clears_the_failures_kept_under_its_name_but_not_its_address()
+    {
+        await using TestService service = await TestService.StartAsync();
+        await service.RegisterAsync("Ana", "clave123");
+        foreach (string wrong in new[] { "mala1", "mala2" })
+        {
+            Assert.Equal(201, (await service.PostAsync("/user/session", ("us", "Ana"), ("ps", wrong))).S);
+        }
+
+        Assert.Equal(2, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password'"));
+
+        Assert.Equal(200, (await service.PostAsync("/user/delete", ("us", "Ana"), ("ps", "clave123"))).S);
+
+        Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope <> 'address'"));
+        Assert.Equal(2, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'address'"));
+        Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_leases"));
+        Assert.False(TestService.Contains(service.DatabaseBytes(), "ana"), "the user name is still in a table");
+    }
+}
