@@ -252,7 +252,11 @@ public class AnimationManager : Component
         }
     }
 
-    /// <summary>Remembers where the clip started last is, cancels its end notice and stops <paramref name="clip"/> and the blends.</summary>
+    /// <summary>
+    /// Remembers where the clip started last is, cancels its end notice and stops <paramref name="clip"/>
+    /// and the blends. A stopped clip is no longer the clip started last, so a later resume goes on
+    /// from the kept position.
+    /// </summary>
     public void Stop(string clip)
     {
         StorePlayTime();
@@ -261,6 +265,13 @@ public class AnimationManager : Component
         if (Player[clip] is not null)
         {
             Player.Stop(clip);
+        }
+
+        // The player rewinds a stopped clip; were it still the clip started last, the next start
+        // would store that rewound 0 over the position just kept, and a resume would start over.
+        if (PlayClip is { } last && last.Name == clip)
+        {
+            PlayClip = null;
         }
     }
 
