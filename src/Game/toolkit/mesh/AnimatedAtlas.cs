@@ -110,10 +110,15 @@ public sealed class AnimatedAtlas : Component
 
             AnimationClip clip = animationManager.AddClip(table.Name);
             clip.WrapMode = AnimationStyle;
+            float end = 0f;
             foreach (AtlasTimetableEntry e in AtlasFiles.ReadTimetable(table.Text, table.ToString(), errors))
             {
                 clip.AddEvent(new AnimationEvent(e.Time, nameof(ChangeBounds), e.Sprite));
+                end = MathF.Max(end, e.Time);
             }
+
+            // The clip lasts to its last entry, as it would unset; fixed, players need not work it out each frame.
+            clip.Length = end;
         }
 
         foreach (AtlasFileError e in errors)
