@@ -103,13 +103,6 @@ internal static class PlaneMeshBenchmark
                 o.AddComponent<MeshRenderer>();
                 PlaneMesh plane = o.AddComponent<PlaneMesh>();
                 (plane.WorkingScreen, plane.Orientation) = (new Vector2(1280f, 720f), new Vector3(0f, 180f, 0f));
-                if (Environment.GetEnvironmentVariable("MESH_BARE") is not null)
-                {
-                    plane.SetSprite(world.Content.LoadTexture($"sheet{sheet}.png"), new Rect(0f, 0f, 64f, 64f), true);
-                    o.SetActive(true);
-                    continue;
-                }
-
                 o.AddComponent<ClipPlayer>();
                 AnimationManager manager = o.AddComponent<AnimationManager>();
                 AnimatedAtlas atlas = o.AddComponent<AnimatedAtlas>();
@@ -118,10 +111,7 @@ internal static class PlaneMeshBenchmark
                 atlas.Clips = [world.Content.Load<TextAsset>($"sheet{sheet}_run.txt")];
                 atlas.AnimationStyle = ClipWrapMode.Loop;
                 o.SetActive(true);
-                if (Environment.GetEnvironmentVariable("MESH_STATIC") is null)
-                {
-                    manager.Play($"sheet{sheet}_run", speed, 0f);
-                }
+                manager.Play($"sheet{sheet}_run", speed, 0f);
             }
             else
             {

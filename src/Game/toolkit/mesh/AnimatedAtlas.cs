@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Starword.Engine;
 
 namespace Starword.Game.Toolkit;
@@ -28,6 +29,10 @@ public sealed class AnimatedAtlas : Component
     /// <summary>The wrap mode of every clip made here.</summary>
     public ClipWrapMode AnimationStyle = ClipWrapMode.Default;
 
+    // Clips hold no state of the objects they play on, so every atlas with the same timetable and
+    // style shares one: thousands of animated planes then read the same few event lists.
+    private static readonly ConditionalWeakTable<TextAsset, Dictionary<ClipWrapMode, AnimationClip>> SharedClips = [];
+
     private readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
     private PlaneMesh? planeMesh;
     private AnimationManager? animationManager;
@@ -50,7 +55,9 @@ public sealed class AnimatedAtlas : Component
         planeMesh.Sprite = entry.Atlas < Atlas.Length ? Atlas[entry.Atlas] : null;
         planeMesh.UVbounds = entry.Bounds;
         planeMesh.UpdateMaterial();
-        planeMesh.UpdatePlane();
+
+        // Laying the plane out for the new bounds at its old size would be overwritten at once:
+        // fixing the size lays it out again for the same bounds.
         planeMesh.FixSize();
     }
 
@@ -108,23 +115,36 @@ public sealed class AnimatedAtlas : Component
                 continue;
             }
 
-            AnimationClip clip = animationManager.AddClip(table.Name);
-            clip.WrapMode = AnimationStyle;
-            float end = 0f;
-            foreach (AtlasTimetableEntry e in AtlasFiles.ReadTimetable(table.Text, table.ToString(), errors))
-            {
-                clip.AddEvent(new AnimationEvent(e.Time, nameof(ChangeBounds), e.Sprite));
-                end = MathF.Max(end, e.Time);
-            }
-
-            // The clip lasts to its last entry, as it would unset; fixed, players need not work it out each frame.
-            clip.Length = end;
+            animationManager.Player.AddClip(ClipOf(table, errors));
         }
 
         foreach (AtlasFileError e in errors)
         {
             Log.Warn($"{e} ({SceneObject.Path})");
         }
+    }
+
+    /// <summary>The clip of a timetable in <see cref="AnimationStyle"/>: named after the file, one "ChangeBounds" event per entry.</summary>
+    private AnimationClip ClipOf(TextAsset table, List<AtlasFileError> errors)
+    {
+        Dictionary<ClipWrapMode, AnimationClip> byStyle = SharedClips.GetOrCreateValue(table);
+        if (byStyle.TryGetValue(AnimationStyle, out AnimationClip? shared))
+        {
+            return shared;
+        }
+
+        var clip = new AnimationClip(table.Name) { WrapMode = AnimationStyle };
+        float end = 0f;
+        foreach (AtlasTimetableEntry e in AtlasFiles.ReadTimetable(table.Text, table.ToString(), errors))
+        {
+            clip.AddEvent(new AnimationEvent(e.Time, nameof(ChangeBounds), e.Sprite));
+            end = MathF.Max(end, e.Time);
+        }
+
+        // The clip lasts to its last entry, as it would unset; fixed, players need not work it out each frame.
+        clip.Length = end;
+        byStyle[AnimationStyle] = clip;
+        return clip;
     }
 
     protected override void Start()
