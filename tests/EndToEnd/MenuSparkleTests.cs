@@ -62,6 +62,29 @@ public sealed class MenuSparkleTests : IDisposable
         Assert.Equal(scale, world.Find("Sparkle Left")!.Transform.LocalScale);
     }
 
+    [WindowProcessFact]
+    public void In_the_real_window_each_star_shows_its_golden_middle_beside_the_logo()
+    {
+        string shot = Path.Combine(_temp, "menu.png");
+        AppResult run = AppProcess.Run(["--scene", "Menu", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data"), "--jov-probe-url", "http://127.0.0.1:9/"], virtualScreen: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Picture picture = Picture.Load(shot);
+
+        // The star's fill at the middle of its first frame (the frame starts at (2, 2) of the texture).
+        Picture atlas = Picture.Load(Path.Combine(AppProcess.RepositoryRoot, "content", "art", "menu_sparkle.png"));
+        uint gold = atlas[2 + 75, 2 + 120];
+
+        // Each star's frame is centred on its object; the star itself is drawn 20 pixels below the middle.
+        foreach ((string name, int x, int y) in new[] { ("left", 230, 210), ("right", 1050, 190) })
+        {
+            int golden = picture.Count(x - 30, y - 30, 60, 60, gold, 12);
+            Assert.True(golden > 150, $"only {golden} golden pixels of the {name} star around ({x}, {y})");
+        }
+
+        // Nothing golden far from them, in the sky between the logo and the right-hand star.
+        Assert.True(picture.Count(960, 280, 40, 40, gold, 12) < 20);
+    }
+
     /// <summary>Which twinkle frame the star's plane shows, from where its rectangle starts.</summary>
     private static int Shown(World world, string name)
     {
