@@ -88,6 +88,12 @@ if (args.Length > 0 && args[0] == "blame")
     return AllocationBlame.Run(args[1..]);
 }
 
+// "meshes [window]" compares 5,000 animated plane meshes with 5,000 animated sprites.
+if (args.Length > 0 && args[0] == "meshes")
+{
+    return PlaneMeshBenchmark.Run(args[1..]);
+}
+
 // "render" opens the real window (run under xvfb-run) and compares engine and bare raylib frames.
 if (args.Length > 0 && args[0] == "render")
 {

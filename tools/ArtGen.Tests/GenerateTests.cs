@@ -20,7 +20,9 @@ public sealed class GenerateTests : IDisposable
         IReadOnlyList<string> written = Program.Generate(_folder);
 
         Assert.Equal(
-            Program.Sheets.SelectMany(s => new[] { s.Name + ".png", s.Name + ".sheet.json" }).Order(StringComparer.Ordinal),
+            Program.Sheets.SelectMany(s => new[] { s.Name + ".png", s.Name + ".sheet.json" })
+                .Concat(Program.Sheets.Where(s => MenuAtlas.IsAtlas(s.Name)).SelectMany(s => MenuAtlas.TimetablesOf(s.Name).Select(t => t.Clip + ".txt").Append(s.Name + ".rects.txt")))
+                .Order(StringComparer.Ordinal),
             written.Select(Path.GetFileName).Order(StringComparer.Ordinal));
         string[] needed = ["hero_demo", "ui_atlas", "stage00_sky", "stage00_far", "stage00_near", "stage00_ground", "wayna", "monster", "sun", "moon", "cachana", "stage_door", "controls", "stage01_sky", "stage01_far", "stage01_ground", "potato", "word_ui", "bubbles", "vizcacha", "storybook", "storybook_grey", "title"];
         Assert.All(needed, n => Assert.Contains(n + ".sheet.json", written.Select(Path.GetFileName)));
@@ -39,6 +41,25 @@ public sealed class GenerateTests : IDisposable
                 Assert.True(HasInk(picture, x, y, w, h), $"{texture}: {f} is empty");
             }
         }
+    }
+
+    [Fact]
+    public void AnAtlasRectangleListNamesEveryFrameWithItsRectangleCountedUpFromTheBottom()
+    {
+        Program.Generate(_folder, ["menu_sparkle"]);
+        using JsonDocument sheet = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "menu_sparkle.sheet.json")));
+        DecodedImage picture = DecodedImage.FromFile(Path.Combine(_folder, "menu_sparkle.png"));
+        string[] expected = [.. sheet.RootElement.GetProperty("frames").EnumerateArray().Select(f =>
+        {
+            int y = f.GetProperty("y").GetInt32(), h = f.GetProperty("h").GetInt32();
+            return $"{f.GetProperty("name").GetString()}: (x:{f.GetProperty("x").GetInt32()}, y:{picture.Height - y - h}, width:{f.GetProperty("w").GetInt32()}, height:{h})";
+        })];
+
+        string list = File.ReadAllText(Path.Combine(_folder, "menu_sparkle.rects.txt"));
+        Assert.Equal(expected, list.Split('\n'));
+        Assert.Equal(4, expected.Length);
+        string table = File.ReadAllText(Path.Combine(_folder, "menu_sparkle_twinkle.txt"));
+        Assert.Equal(["Twinkle_0", "Twinkle_1", "Twinkle_2", "Twinkle_3"], table.Split(',').Select(p => p.Split(':')[0]));
     }
 
     [Fact]

@@ -65,13 +65,13 @@ internal static class Program
         // The sheets share nothing, so they are drawn and encoded side by side; the files are
         // still written one after another in the list's order, and each one's bytes depend only
         // on its own drawing.
-        (byte[] Png, string Json, string Image)[] made = new (byte[], string, string)[chosen.Length];
+        (byte[] Png, string Json, string Image, SheetDocument Sheet)[] made = new (byte[], string, string, SheetDocument)[chosen.Length];
         Parallel.For(0, chosen.Length, i =>
         {
             (Canvas picture, SheetDocument sheet) = chosen[i].Build().Build(chosen[i].Name + ".png");
             using MemoryStream png = new();
             PngWriter.Write(png, picture.Width, picture.Height, picture.ToRgba8());
-            made[i] = (png.ToArray(), SheetJson.Write(sheet), sheet.Image);
+            made[i] = (png.ToArray(), SheetJson.Write(sheet), sheet.Image, sheet);
         });
 
         List<string> written = [];
@@ -83,9 +83,29 @@ internal static class Program
             File.WriteAllText(json, made[i].Json);
             written.Add(png);
             written.Add(json);
+            written.AddRange(WriteAtlasText(folder, chosen[i].Name, made[i].Sheet));
         }
 
         return written;
+    }
+
+    /// <summary>The rectangle list and timetables of an atlas sheet, beside it (nothing for other sheets).</summary>
+    private static IEnumerable<string> WriteAtlasText(string folder, string name, SheetDocument sheet)
+    {
+        if (!MenuAtlas.IsAtlas(name))
+        {
+            yield break;
+        }
+
+        string list = Path.Combine(folder, name + ".rects.txt");
+        File.WriteAllText(list, MenuAtlas.RectangleList(sheet));
+        yield return list;
+        foreach ((string clip, string text) in MenuAtlas.TimetablesOf(name))
+        {
+            string table = Path.Combine(folder, clip + ".txt");
+            File.WriteAllText(table, text);
+            yield return table;
+        }
     }
 
     /// <summary>Every sheet the tool makes, by file name without extension.</summary>
@@ -177,6 +197,8 @@ internal static class Program
         ("cloud_fx", CloudFxSheet),
         ("fish", FishSheet),
         ("bridge", BridgeSheet),
+        // Atlases with rectangle lists and timetables beside them: the menu's twinkling star.
+        ("menu_sparkle", MenuAtlas.Sparkle),
     ];
 
     /// <summary>The sky fall: "SkyFall" loops while he drops, "CloudFall" lands him on a cloud.</summary>

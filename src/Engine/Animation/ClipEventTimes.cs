@@ -29,6 +29,10 @@ internal sealed class ClipEventTimes
         double hi = forward ? to : from;
         int order = 0;
 
+        // Events are looked up by time around the span; the exact test stays InSpan's, and this slack
+        // keeps rounding in "pass start + event time" from leaving out an event on the span's edge.
+        double slack = 1e-9 * (1.0 + Math.Abs(lo) + Math.Abs(hi));
+
         bool InSpan(double t) => forward
             ? (inclusive ? t >= from : t > from) && t <= to
             : (inclusive ? t <= from : t < from) && t >= to;
@@ -43,7 +47,7 @@ internal sealed class ClipEventTimes
             for (long pass = first; pass <= last; pass++)
             {
                 double offset = pass * length;
-                for (int k = 0; k < events.Count; k++)
+                for (int k = FirstAtOrAfter(events, lo - offset - slack); k < events.Count && events[k].Time <= hi - offset + slack; k++)
                 {
                     double e = events[k].Time;
                     double t = offset + e;
@@ -61,7 +65,7 @@ internal sealed class ClipEventTimes
             for (long pass = first; pass <= last; pass++)
             {
                 double offset = pass * period;
-                for (int k = 0; k < events.Count; k++)
+                for (int k = FirstAtOrAfter(events, lo - offset - slack); k < events.Count && events[k].Time <= hi - offset + slack; k++)
                 {
                     double e = events[k].Time;
                     if (e <= length && InSpan(offset + e))
@@ -71,7 +75,8 @@ internal sealed class ClipEventTimes
                 }
 
                 // The way back: the turning points (0 and the length) belong to the forward legs.
-                for (int k = events.Count - 1; k >= 0; k--)
+                double backFrom = offset + period - hi - slack;
+                for (int k = FirstAtOrAfter(events, offset + period - lo + slack, after: true) - 1; k >= 0 && events[k].Time >= backFrom; k--)
                 {
                     double e = events[k].Time;
                     if (e > 0.0 && e < length && InSpan(offset + period - e))
@@ -83,7 +88,7 @@ internal sealed class ClipEventTimes
         }
         else
         {
-            for (int k = 0; k < events.Count; k++)
+            for (int k = FirstAtOrAfter(events, lo - slack); k < events.Count && events[k].Time <= hi + slack; k++)
             {
                 double t = events[k].Time;
                 if (t <= length && InSpan(t))
@@ -97,13 +102,45 @@ internal sealed class ClipEventTimes
     }
 
     /// <summary>
+    /// The index of the first event at <paramref name="time"/> or later (later only, with
+    /// <paramref name="after"/>); the events are in time order, so only those from there on can
+    /// lie in a span that starts at that time.
+    /// </summary>
+    private static int FirstAtOrAfter(IReadOnlyList<AnimationEvent> events, double time, bool after = false)
+    {
+        int lo = 0, hi = events.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            double t = events[mid].Time;
+            if (after ? t <= time : t < time)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    /// <summary>
     /// The passes of length <paramref name="period"/> that the span [lo, hi] touches (one more
     /// before, for a start exactly on a seam), at most <see cref="MaxPassesPerFrame"/> of them:
     /// those nearest the end of the span when it is cut.
     /// </summary>
     private static (long First, long Last) Passes(double lo, double hi, double period, bool forward)
     {
-        long first = (long)Math.Floor(lo / period) - 1;
+        // The pass before the span's can only reach it when the span starts exactly on a seam (its
+        // end is that moment); otherwise all its times lie before the span and it is not walked.
+        long first = (long)Math.Floor(lo / period);
+        if (first * period == lo)
+        {
+            first--;
+        }
+
         long last = (long)Math.Floor(hi / period);
         if (last - first > MaxPassesPerFrame)
         {

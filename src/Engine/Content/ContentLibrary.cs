@@ -25,6 +25,7 @@ public sealed class ContentLibrary
         // The engine's own asset kinds load without any set-up by the game.
         SpriteSheet.RegisterLoader(this);
         AnimationClip.RegisterLoader(this);
+        RegisterLoader((full, _) => TextAsset.Read(full));
     }
 
     /// <summary>The content folder, or null when the world loads no files.</summary>

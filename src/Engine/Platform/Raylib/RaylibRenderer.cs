@@ -156,6 +156,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        if (TryQuad(indices, out int q0, out int q1, out int q2, out int q3))
+        {
+            // Two triangles on one edge are one quad: half the corners of sending them apart.
+            Corner(positions, uvs, q0, bottomUp);
+            Corner(positions, uvs, q1, bottomUp);
+            Corner(positions, uvs, q2, bottomUp);
+            Corner(positions, uvs, q3, bottomUp);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             Corner(positions, uvs, indices[i], bottomUp);
@@ -166,6 +178,60 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Whether six indices are two triangles sharing an edge, and the quad they make: it starts on
+    /// the shared edge, so the quad is split along that same edge (the pictures match even when the
+    /// four corners are not convex).
+    /// </summary>
+    private static bool TryQuad(ReadOnlySpan<int> t, out int q0, out int q1, out int q2, out int q3)
+    {
+        q0 = q1 = q2 = q3 = 0;
+        if (t.Length != 6)
+        {
+            return false;
+        }
+
+        // The corner of the first triangle that the second lacks, and the second's own corner.
+        int lone = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            if (t[i] != t[3] && t[i] != t[4] && t[i] != t[5])
+            {
+                if (lone >= 0)
+                {
+                    return false;
+                }
+
+                lone = i;
+            }
+        }
+
+        int other = -1;
+        for (int i = 3; i < 6; i++)
+        {
+            if (t[i] != t[0] && t[i] != t[1] && t[i] != t[2])
+            {
+                if (other >= 0)
+                {
+                    return false;
+                }
+
+                other = t[i];
+            }
+        }
+
+        if (lone < 0 || other < 0 || t[0] == t[1] || t[1] == t[2] || t[0] == t[2])
+        {
+            return false;
+        }
+
+        // The first triangle turned to start on its lone corner: lone, a, b; the quad is a, other, b, lone.
+        int a = t[(lone + 1) % 3];
+        int b = t[(lone + 2) % 3];
+        (q0, q1, q2, q3) = (a, other, b, t[lone]);
+        return true;
     }
 
     public void DrawRectangle(Rect destination, Color color) =>
