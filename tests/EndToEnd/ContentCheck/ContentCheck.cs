@@ -225,6 +225,44 @@ internal sealed class ContentCheck : IDisposable
         return faults;
     }
 
+    /// <summary>
+    /// A fault for every sentence that, in some language, has not exactly one blank or has more
+    /// than 12 words: a row whose texts were split at a comma shows a sentence without its blank.
+    /// </summary>
+    public static List<ContentFault> SentenceShapeFaults(StringTable.StringTableData table, IEnumerable<StoryOrder> pages)
+    {
+        List<ContentFault> faults = [];
+        foreach (StoryOrder page in pages)
+        {
+            foreach (int n in Sentences(page))
+            {
+                string key = StoryKey(n);
+                if (!table.Keys.Contains(key))
+                {
+                    continue;
+                }
+
+                foreach (SystemLanguage lang in Languages.Where(table.Langs.Contains))
+                {
+                    string text = table[key, lang];
+                    int blanks = (text.Length - text.Replace(GapMark, "", StringComparison.Ordinal).Length) / GapMark.Length;
+                    int words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+                    if (blanks != 1)
+                    {
+                        faults.Add(new($"stage {page.StageName}, sentence {n}: the {lang} text has {blanks} blanks, not one: \"{text}\"", n));
+                    }
+
+                    if (words > 12)
+                    {
+                        faults.Add(new($"stage {page.StageName}, sentence {n}: the {lang} text has {words} words, more than 12", n));
+                    }
+                }
+            }
+        }
+
+        return faults;
+    }
+
     /// <summary>The account panels' texts: every key a panel label names is written in every language's file.</summary>
     public List<ContentFault> PanelKeyFaults(string scene)
     {

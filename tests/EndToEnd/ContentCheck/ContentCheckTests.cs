@@ -96,6 +96,23 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void Every_sentence_has_one_blank_and_at_most_twelve_words_in_every_language()
+    {
+        using ContentCheck check = new();
+        List<ContentFault> faults = ContentCheck.SentenceShapeFaults(check.Table, Pages.Value);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // A row split at an unquoted comma: the Spanish text keeps only its start, without the blank.
+        StringTable.StringTableData table = check.Table;
+        string key = ContentCheck.StoryKey(40);
+        table[key, SystemLanguage.Spanish] = "En la puna";
+        table[key, SystemLanguage.French] = "Un deux trois quatre cinq six sept huit neuf dix onze douze [ff0000][-].";
+        Assert.Equal(
+            ["stage 40, sentence 40: the Spanish text has 0 blanks, not one: \"En la puna\"", "stage 40, sentence 40: the French text has 13 words, more than 12"],
+            ContentCheck.SentenceShapeFaults(table, Pages.Value).Select(f => f.Message));
+    }
+
+    [Fact]
     public void The_sentences_still_being_written_are_still_missing()
     {
         using ContentCheck check = new();
