@@ -175,9 +175,11 @@ internal static class GameRunner
             using AudioSystem audio = GameSetup.Install(world);
             world.Scenes.Warm(first is null ? 0 : world.Scenes.IndexOf(first));
         }
-        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
-            Log.Debug($"start-up: the first scene was not warmed ({e.Message})");
+            // Warming is only a head start: whatever goes wrong here, the real load reports it in
+            // its own words, so nothing thrown on the worker may end the start-up.
+            Log.Debug($"start-up: the first scene was not warmed ({e.GetType().Name}: {e.Message})");
         }
     }
 

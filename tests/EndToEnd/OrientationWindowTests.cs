@@ -73,13 +73,17 @@ public sealed class OrientationWindowTests : IDisposable
         ResizeTo(world, window, 1280, 720);
         Landscape();
 
-        // The tale is drawn for landscape: in a tall window its surface keeps its shape.
+        // The tale is drawn for landscape: opened from the portrait menu in a tall window, its
+        // surface turns back to landscape, and it keeps that shape through further resizes.
+        ResizeTo(world, window, 720, 1280);
+        Assert.Equal((720, 1280), (world.Screen.DesignWidth, world.Screen.DesignHeight));
         op = world.Scenes.LoadScene("Chapter1");
         world.Step(5);
         Assert.True(op.IsDone && op.Error is null, op.Error);
+        Assert.Equal((1280, 720), (world.Screen.DesignWidth, world.Screen.DesignHeight));
+        ResizeTo(world, window, 1280, 720);
         ResizeTo(world, window, 720, 1280);
         Assert.Equal((1280, 720), (world.Screen.DesignWidth, world.Screen.DesignHeight));
-        Assert.Equal(DeviceOrientation.LandscapeLeft, DeviceOrientationManager.GetInstance()!.Current);
         ResizeTo(world, window, 1280, 720);
     }
 

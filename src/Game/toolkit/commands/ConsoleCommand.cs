@@ -35,7 +35,8 @@ public sealed class ConsoleCommand : Component
     /// <summary>Looks the method up again; called on creation, and by the console for a command not yet created.</summary>
     public void Resolve()
     {
-        CommandMethod = CommandComponent?.GetType().GetMethod(MethodName, AnyMethod);
+        // The first method of that name: an overloaded name must not make the look-up throw.
+        CommandMethod = CommandComponent is null ? null : Array.Find(CommandComponent.GetType().GetMethods(AnyMethod), m => m.Name == MethodName);
         CommandParameters = CommandMethod?.GetParameters() ?? [];
         if (CommandMethod is null)
         {
@@ -83,6 +84,10 @@ public sealed class ConsoleCommand : Component
         {
             Log.Warn($"console command \"{Command}\" failed: {e.InnerException.Message}");
             return "Error: " + e.InnerException.Message;
+        }
+        catch (Exception e) when (e is ArgumentException or TargetParameterCountException or MemberAccessException)
+        {
+            return "Error: " + e.Message + "\n" + Usage();
         }
 
         return CommandMethod.ReturnType == typeof(void) ? null : "(r) " + Convert.ToString(result, CultureInfo.InvariantCulture);
@@ -134,8 +139,15 @@ public sealed class ConsoleCommand : Component
             return Enum.TryParse(type, word, ignoreCase: true, out value);
         }
 
-        value = word;
-        return true;
+        if (type == typeof(string) || type == typeof(object))
+        {
+            value = word;
+            return true;
+        }
+
+        // A type the console cannot read a word as (a flag, a long number, a component) is
+        // answered as a format error, not handed to the method to fail there.
+        return false;
     }
 
     private static string TypeLabel(Type type) => type.IsEnum || type == typeof(Enum) ? "Enum" : type.FullName ?? type.Name;

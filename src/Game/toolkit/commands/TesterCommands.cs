@@ -34,7 +34,6 @@ public sealed class TesterCommands : Component
         }
 
         GameProgress.ChangeScene(name);
-        GameProgress.SaveData();
         Time.TimeScale = 1f;
         World!.Scenes.LoadScene("Loader");
         return "opening the chapter of stage " + name;

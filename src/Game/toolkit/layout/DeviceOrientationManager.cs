@@ -77,5 +77,11 @@ public sealed class DeviceOrientationManager : Component
             CurrentDeviceOrientation = device;
             DeviceOrientationChange?.Invoke(device);
         }
+        else if (portrait || landscape)
+        {
+            // The turn is ignored, but the surface keeps the shape this scene is drawn for: a
+            // scene before this one may have turned it (a tall window turns the menu to portrait).
+            World!.Screen.TurnSurface(SupportedOrientations == DeviceSupportedOrientations.Portrait);
+        }
     }
 }

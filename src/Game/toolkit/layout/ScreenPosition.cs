@@ -104,13 +104,13 @@ public sealed class ScreenPosition : Component
     {
         Vector2 origin = Vector2.Zero;
         Vector2 sign = new(-1f, -1f);
-        if (alignType.HasFlag(ScreenPositionAlign.Top))
+        if ((alignType & ScreenPositionAlign.Top) != 0)
         {
             origin.Y = height;
             sign.Y = 1f;
         }
 
-        if (alignType.HasFlag(ScreenPositionAlign.Right))
+        if ((alignType & ScreenPositionAlign.Right) != 0)
         {
             origin.X = width;
             sign.X = 1f;

@@ -60,7 +60,6 @@ public sealed class AnimatedSprites : Component
     /// <summary>Stops stepping and goes back to frame 0 (the picture on show stays until the next step).</summary>
     public void Stop()
     {
-        Log.Info("Stop");
         CurrentFrame = 0;
         CancelSchedule();
     }

@@ -56,7 +56,7 @@ public sealed class GameConsoleTests : IDisposable
     [InlineData("verbose maybe", "Syntax error")]
     [InlineData("verbose", "Syntax error")]
     [InlineData("cmd sys", "System Commands 6\nclr\nexit\nverbose\ncmd\nman\nsum")]
-    [InlineData("cmd usr", "Console Commands: 2\nmul\nhello")]
+    [InlineData("cmd usr", "Console Commands: 3\nmul\nhello\nflag")]
     [InlineData("cmd other", "Argments error")]
     [InlineData("cmd", "Syntax error")]
     [InlineData("man mul", "Usage of mul(System.Single, System.Single)")]
@@ -68,9 +68,10 @@ public sealed class GameConsoleTests : IDisposable
     [InlineData("mul 2 x", "Arguments format error\nUsage of mul(System.Single, System.Single)")]
     [InlineData("mul  2 3", "Syntax error\nUsage of mul(System.Single, System.Single)")]
     [InlineData("nonsense 1", "Invalid Command!\ncmd usr lists the commands, cmd sys the built-in ones")]
+    [InlineData("flag true", "Arguments format error\nUsage of flag(System.Boolean)")]
     public void A_line_is_answered_with_its_reply_as_the_newest_entry(string line, string reply)
     {
-        Console(("mul", "Multiplication"), ("hello", "Hello"));
+        Console(("mul", "Multiplication"), ("hello", "Hello"), ("flag", "Flag"));
 
         GameConsole.Execute(line);
 
@@ -179,5 +180,7 @@ public sealed class GameConsoleTests : IDisposable
         private Vector3 At(Vector3 v) => v;
 
         private int Boom() => throw new InvalidOperationException("the probe broke");
+
+        private static bool Flag(bool b) => b;
     }
 }
