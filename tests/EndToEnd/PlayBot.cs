@@ -247,12 +247,19 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
             float at = carrier.Transform.Position.X;
             bool fromLeft = hero.Transform.Position.X < at;
             float spot = fromLeft ? at - 300f : at + 300f;
+            // Another creature standing in the way stops him short: he throws at it from there,
+            // as a child would, and the next round walks on.
+            bool clear = true;
             if (fromLeft ? hero.Transform.Position.X > spot : hero.Transform.Position.X < spot)
             {
-                WalkTo(hero, fromLeft ? spot - 80f : spot + 80f, 30f);
+                clear = WalkTo(hero, fromLeft ? spot - 80f : spot + 80f, 30f, stopWhenBlocked: true);
             }
 
-            WalkTo(hero, spot, 30f);
+            if (clear)
+            {
+                WalkTo(hero, spot, 30f, stopWhenBlocked: true);
+            }
+
             _input.Press(KeyCode.X);
             Frames(40);
         }
@@ -262,9 +269,10 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
     }
 
     // Walks with the arrows; with words in hand he jumps over a pit on the way rather than lose them.
-    private void WalkTo(SceneObject hero, float x, float tolerance)
+    private bool WalkTo(SceneObject hero, float x, float tolerance, bool stopWhenBlocked = false)
     {
         int frames = 0;
+        int stalled = 0;
         while (MathF.Abs(hero.Transform.Position.X - x) > tolerance)
         {
             float at = hero.Transform.Position.X;
@@ -277,12 +285,36 @@ public sealed partial class PlayBot(World world, HeadlessBackend input)
             }
 
             Frame();
+
+            // A creature standing in the way stops the walk: as a child would, jump over it.
+            stalled = InputController.CanMove && MathF.Abs(hero.Transform.Position.X - at) < 0.01f ? stalled + 1 : 0;
+            if (stalled >= 30 && stopWhenBlocked)
+            {
+                _input.KeyUp(KeyCode.RightArrow);
+                _input.KeyUp(KeyCode.LeftArrow);
+                Frame();
+                return false;
+            }
+
+            if (stalled >= 30)
+            {
+                float ground = hero.Transform.Position.Y;
+                _input.Press(KeyCode.Space);
+                for (int air = 0; air < 10 || (hero.Transform.Position.Y > ground + 1f && air < 600); air++)
+                {
+                    Frame();
+                }
+
+                stalled = 0;
+            }
+
             Assert.True(++frames < 1800, $"the hero did not reach {x} (at {hero.Transform.Position}, free to move: {InputController.CanMove}, in state {hero.GetComponent<StatesManager>()?.State})");
         }
 
         _input.KeyUp(KeyCode.RightArrow);
         _input.KeyUp(KeyCode.LeftArrow);
         Frame();
+        return true;
     }
 
     // Holds the arrow through the whole jump, so he never turns back in the air above the pit.

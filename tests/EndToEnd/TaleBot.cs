@@ -128,7 +128,15 @@ internal sealed class TaleBot
 
             // The next sentence is set up once this one's token has reached the score.
             int solved = n + 1;
-            Bot.StepUntil(() => CachanaGUI.Progress == solved, 900, $"token {solved} of stage {stage.StageName} is handed over");
+            try
+            {
+                Bot.StepUntil(() => CachanaGUI.Progress == solved, 900, $"token {solved} of stage {stage.StageName} is handed over");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                SceneObject? hero = stage.Character?.SceneObject ?? _world.FindWithTag("Player");
+                throw new InvalidOperationException($"{e.Message} (progress {CachanaGUI.Progress}, hero {hero?.Name} at {hero?.Transform.Position}, state {hero?.GetComponent<StatesManager>()?.State}, active {hero?.ActiveInHierarchy}, game over {PauseButton.EndGame}, current stage {StageManager.Instance?.Current?.StageName}, sentence {StoryMode.Instance?.StoryIndex}+{StoryMode.Instance?.CachanaIndex})", e);
+            }
         }
 
         if (stopAfter < stage.StorysCount)
@@ -215,7 +223,17 @@ internal sealed class TaleBot
                 Bot.HoldUntil(KeyCode.UpArrow, left, 1800, $"the climber climbs out of stage {stage.StageName}");
                 break;
             default:
-                Bot.HoldUntil(KeyCode.RightArrow, left, 1800, $"the hero walks out of stage {stage.StageName}");
+                try
+                {
+                    Bot.HoldUntil(KeyCode.RightArrow, left, 1800, $"the hero walks out of stage {stage.StageName}");
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    SceneObject? hero = stage.Character?.SceneObject ?? _world.FindWithTag("Player");
+                    StageDoor? door = stage.SceneObject.GetComponentsInChildren<StageDoor>(includeInactive: true).FirstOrDefault();
+                    throw new InvalidOperationException($"{e.Message} (hero {hero?.Name} at {hero?.Transform.Position}, state {hero?.GetComponent<StatesManager>()?.State}, door at {door?.Transform.Position}, door active {door?.SceneObject.ActiveInHierarchy})", e);
+                }
+
                 break;
         }
 

@@ -39,10 +39,19 @@ public sealed class TalePlayThroughTests : IDisposable
     private void StartRun()
     {
         RunScope.BeginRun();
+
+        // One fixed game: the creatures' pauses and paths, the hero's idle choices and the stages'
+        // spawn places are drawn from seeded sources, so a run plays the same every time and a
+        // fault it finds can be played again.
+        CreatureChance.Source = new Random(Seed);
+        Character.Chance = new Random(Seed);
+        Stage.SlotRandom = new Random(Seed);
         JovClientSettings.CommandLine = ["--jov-probe-url", "http://127.0.0.1:9/"];
         JovAppPluginBridge.FolderOverride = Path.Combine(_temp, "shared");
         StringTable.DeviceLanguageSource = () => DeviceLanguage.FromCode("es");
     }
+
+    private const int Seed = 2027;
 
     private string Data => Path.Combine(_temp, "data");
 
