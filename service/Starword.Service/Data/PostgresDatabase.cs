@@ -38,11 +38,15 @@ internal sealed class PostgresDatabase : IServiceDatabase
             builder.MaxPoolSize = DefaultPoolSize;
         }
 
+        PoolSize = builder.MaxPoolSize;
         builder.ApplicationName ??= "starword-service";
         _source = NpgsqlDataSource.Create(builder);
     }
 
     public DatabaseKind Kind => DatabaseKind.Postgres;
+
+    /// <summary>How many connections this instance opens to the server at most.</summary>
+    public int PoolSize { get; }
 
     public string Description { get; }
 
@@ -79,17 +83,7 @@ internal sealed class PostgresDatabase : IServiceDatabase
         }
     });
 
-    /// <summary>A short transaction on its own connection, for the secret-check gate.</summary>
-    public T InTransaction<T>(Func<NpgsqlConnection, NpgsqlTransaction, T> work)
-    {
-        using NpgsqlConnection connection = _source.OpenConnection();
-        using NpgsqlTransaction transaction = connection.BeginTransaction();
-        T result = work(connection, transaction);
-        transaction.Commit();
-        return result;
-    }
-
-    /// <summary>The same, opened without blocking the caller's thread.</summary>
+    /// <summary>A short transaction on its own connection, for the secret-check gate; opened without blocking the caller's thread.</summary>
     public async Task<T> InTransactionAsync<T>(Func<NpgsqlConnection, NpgsqlTransaction, Task<T>> work, CancellationToken cancel)
     {
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
