@@ -49,12 +49,21 @@ public sealed class SharedGateTests
             Assert.Equal(201, (await service.PostAsync("/user/session", ("us", "Ana"), ("ps", wrong))).S);
         }
 
+        // Wrong recovery answers are kept under the name too, and the delete request's right
+        // password does not clear them: only the deletion can.
+        Assert.Equal(800, (await service.PostAsync("/user/recover/begin", ("us", "Ana"))).S);
+        foreach (string wrong in new[] { "Toby", "Rex" })
+        {
+            Assert.Equal(807, (await service.PostAsync("/user/recover/end", ("us", "Ana"), ("tq", "1"), ("qs", "3"), ("aw", wrong))).S);
+        }
+
         Assert.Equal(2, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password'"));
+        Assert.Equal(2, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'recovery'"));
 
         Assert.Equal(200, (await service.PostAsync("/user/delete", ("us", "Ana"), ("ps", "clave123"))).S);
 
         Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope <> 'address'"));
-        Assert.Equal(2, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'address'"));
+        Assert.Equal(4, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'address'"));
         Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_leases"));
         Assert.False(TestService.Contains(service.DatabaseBytes(), "ana"), "the user name is still in a table");
     }
