@@ -16,7 +16,7 @@ public sealed class SharedGateTests
         await using TestService service = await TestService.StartAsync();
         await service.RegisterAsync("Ana", "clave123");
         long now = service.Clock.GetUtcNow().ToUnixTimeMilliseconds();
-        string key = CheckScopes.StoredKey("ana");
+        string key = TestStore.CheckKeyOf(service.Options.Database!, "ana");
 
         // An instance that died in the middle of five checks left their leases behind.
         for (int i = 0; i < service.Options.FailuresPerUser; i++)

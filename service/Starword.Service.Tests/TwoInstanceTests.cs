@@ -125,7 +125,7 @@ public sealed class TwoInstanceTests(TwoInstances two) : IClassFixture<TwoInstan
             Assert.Equal((HttpStatusCode.TooManyRequests, 201), (right.Status, right.S));
         }
 
-        Assert.Equal(allowed, two.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password' AND key = $key", ("$key", CheckScopes.StoredKey("lucia"))));
+        Assert.Equal(allowed, two.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password' AND key = $key", ("$key", TestStore.CheckKeyOf(two.Database, "lucia"))));
     }
 
     [PostgresFact]

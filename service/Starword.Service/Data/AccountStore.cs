@@ -71,7 +71,7 @@ internal sealed class AccountStore
         using DbCommand command = connection.Command("DELETE FROM players WHERE id = @id;", transaction).Bind("@id", id);
         bool deleted = command.ExecuteNonQuery() == 1;
         using DbCommand checks = connection.Command("DELETE FROM check_failures WHERE key = @key AND scope <> @address;", transaction)
-            .Bind("@key", CheckScopes.StoredKey(usernameKey))
+            .Bind("@key", CheckScopes.StoredKey(_database.CheckKey, usernameKey))
             .Bind("@address", CheckScopes.Address);
         checks.ExecuteNonQuery();
         transaction.Commit();

@@ -36,6 +36,9 @@ internal interface IServiceDatabase
     /// <summary>Creates or upgrades the schema; refuses a database made by a newer service.</summary>
     void Initialize(TimeProvider time);
 
+    /// <summary>The key of the check counts kept in the database (known once it is initialized).</summary>
+    byte[] CheckKey { get; }
+
     /// <summary>Finishes what is queued and lets go of every connection.</summary>
     void Release();
 }

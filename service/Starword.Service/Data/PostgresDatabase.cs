@@ -17,6 +17,7 @@ internal sealed class PostgresDatabase : IServiceDatabase
     private const int Attempts = 5;
 
     private readonly NpgsqlDataSource _source;
+    private byte[]? _checkKey;
 
     public PostgresDatabase(DatabaseSetting setting)
     {
@@ -93,12 +94,15 @@ internal sealed class PostgresDatabase : IServiceDatabase
         return result;
     }
 
+    public byte[] CheckKey => _checkKey ?? throw new InvalidOperationException("The database is not initialized.");
+
     public void Initialize(TimeProvider time)
     {
         try
         {
             using NpgsqlConnection connection = _source.OpenConnection();
             SchemaMigrations.Apply(connection, DatabaseKind.Postgres, time);
+            _checkKey = SchemaMigrations.CheckKey(connection);
         }
         catch (PostgresException e)
         {

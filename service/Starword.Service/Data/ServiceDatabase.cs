@@ -27,6 +27,7 @@ internal sealed class ServiceDatabase : IServiceDatabase
     private readonly string _connectionString;
     private readonly BlockingCollection<QueuedWrite> _queue = new(new ConcurrentQueue<QueuedWrite>());
     private readonly Lock _startLock = new();
+    private byte[]? _checkKey;
     private Thread? _writer;
 
     // Only the writer's thread touches this.
@@ -134,7 +135,10 @@ internal sealed class ServiceDatabase : IServiceDatabase
         using SqliteConnection connection = Open();
         Execute(connection, "PRAGMA journal_mode = WAL;");
         SchemaMigrations.Apply(connection, DatabaseKind.Sqlite, time);
+        _checkKey = SchemaMigrations.CheckKey(connection);
     }
+
+    public byte[] CheckKey => _checkKey ?? throw new InvalidOperationException("The database is not initialized.");
 
     async Task<DbConnection> IServiceDatabase.OpenReadAsync(CancellationToken cancel) => await OpenAsync(cancel);
 

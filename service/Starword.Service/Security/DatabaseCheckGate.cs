@@ -50,7 +50,7 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
     public async ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken)
     {
         Count user = UserCount(purpose, userKey);
-        var place = new Count(CheckScopes.Address, CheckScopes.StoredKey(AddressKeys.Of(address)), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
+        var place = new Count(CheckScopes.Address, CheckScopes.StoredKey(_database.CheckKey, AddressKeys.Of(address)), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
         TimeSpan wait = s_firstWait;
         while (true)
         {
@@ -103,8 +103,8 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
     }
 
     private Count UserCount(SecretPurpose purpose, string userKey) => purpose == SecretPurpose.Recovery
-        ? new Count(CheckScopes.Recovery, CheckScopes.StoredKey(userKey), _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
-        : new Count(CheckScopes.Password, CheckScopes.StoredKey(userKey), _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
+        ? new Count(CheckScopes.Recovery, CheckScopes.StoredKey(_database.CheckKey, userKey), _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
+        : new Count(CheckScopes.Password, CheckScopes.StoredKey(_database.CheckKey, userKey), _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
 
     private async Task<Decision> DecideAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Count user, Count place, CancellationToken cancel)
     {
