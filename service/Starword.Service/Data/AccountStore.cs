@@ -76,7 +76,11 @@ internal sealed class AccountStore
         checks.ExecuteNonQuery();
         transaction.Commit();
         return deleted;
-    });
+    }, s_accountTables);
+
+    // Every table that keeps rows of an account: the player, what cascades from it, and the
+    // failures kept under its name.
+    private static readonly string[] s_accountTables = ["players", "sessions", "saves", "solved_sentences", "recovery_grants", "check_failures"];
 
     /// <summary>
     /// Grants one password reset until the given moment, replacing an earlier grant; false when the

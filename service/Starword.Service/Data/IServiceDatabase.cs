@@ -22,9 +22,10 @@ internal interface IServiceDatabase
 
     /// <summary>
     /// Runs a write that removes personal data, then makes sure what it removed is gone from the
-    /// database's files too, as far as the database allows.
+    /// database's files too, as far as the database allows. The tables are those the write
+    /// removes rows from (cascades included), named by the caller's code, never by outside text.
     /// </summary>
-    Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work);
+    Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables);
 
     /// <summary>
     /// Runs a write inside a transaction that the database may share with other writes. The work

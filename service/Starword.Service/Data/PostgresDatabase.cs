@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Npgsql;
 
 namespace Starword.Service.Data;
@@ -10,7 +11,7 @@ namespace Starword.Service.Data;
 /// writer queue here. A batched write that loses a deadlock or a serialization race is run again,
 /// which batched writes allow.
 /// </summary>
-internal sealed class PostgresDatabase : IServiceDatabase
+internal sealed partial class PostgresDatabase : IServiceDatabase
 {
     // Enough for a busy instance; two or three instances stay under the server's usual 100.
     private const int DefaultPoolSize = 30;
@@ -59,9 +60,34 @@ internal sealed class PostgresDatabase : IServiceDatabase
         return work(connection);
     });
 
-    // What a plain query can see is gone at commit; the dead row versions are PostgreSQL's to
-    // reclaim (autovacuum), as with any deletion there.
-    public Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work) => WriteAsync(work);
+    // At commit the rows are gone from every query, but their dead versions stay in the table
+    // files until a vacuum frees them: one runs on the tables at once, outside any transaction as
+    // VACUUM must. (The freed space is overwritten by later rows; the write-ahead log keeps its
+    // copy until the server recycles it.)
+    public Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables) => Task.Run(() =>
+    {
+        using NpgsqlConnection connection = _source.OpenConnection();
+        T result = work(connection);
+        foreach (string table in tables)
+        {
+            if (!PlainName().IsMatch(table))
+            {
+                throw new ArgumentException("Not a table name: " + table, nameof(tables));
+            }
+        }
+
+        if (tables.Count > 0)
+        {
+            // Table names cannot be parameters; these are the caller's own constants, checked above.
+            using var vacuum = new NpgsqlCommand("VACUUM " + string.Join(", ", tables) + ";", connection);
+            vacuum.ExecuteNonQuery();
+        }
+
+        return result;
+    });
+
+    [GeneratedRegex("^[a-z_]+$")]
+    private static partial Regex PlainName();
 
     public Task<T> WriteInBatchAsync<T>(Func<WriteBatch, T> work) => Task.Run(() =>
     {

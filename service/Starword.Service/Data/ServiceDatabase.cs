@@ -144,7 +144,8 @@ internal sealed class ServiceDatabase : IServiceDatabase
 
     Task<T> IServiceDatabase.WriteAsync<T>(Func<DbConnection, T> work) => WriteAsync<T>(connection => work(connection));
 
-    Task<T> IServiceDatabase.WriteAndEraseAsync<T>(Func<DbConnection, T> work) => WriteAndCheckpointAsync<T>(connection => work(connection));
+    // Secure delete overwrites the freed pages of every table, and the checkpoint clears the log.
+    Task<T> IServiceDatabase.WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables) => WriteAndCheckpointAsync<T>(connection => work(connection));
 
     /// <summary>Stops the writer once its queue is done and lets go of pooled connections, so the file can be moved or deleted.</summary>
     public void Release()
