@@ -28,10 +28,13 @@ public sealed class SecureDeleteTests
         Reply deleted = await service.PostAsync("/user/delete", ("us", user), ("ps", "clave123"));
 
         Assert.Equal(200, deleted.S);
+
+        // On SQLite these are the file's bytes; on PostgreSQL, whose files SQL cannot read, every
+        // row of every table (what vacuuming does there is checked on its own below).
         byte[] files = service.DatabaseBytes();
         foreach (string text in new[] { user, user.ToLowerInvariant(), id, "PartidaDelZorzal", agent })
         {
-            Assert.False(TestService.Contains(files, text), $"\"{text}\" is still in the database files");
+            Assert.False(TestService.Contains(files, text), $"\"{text}\" is still in the database");
         }
 
         // The account that stays is whole.
@@ -72,5 +75,33 @@ public sealed class SecureDeleteTests
         Assert.False(TestService.Contains(upgraded.DatabaseBytes(), "Zorzalito"));
         Assert.Equal(Data.SchemaMigrations.LatestVersion, upgraded.Scalar("SELECT MAX(version) FROM schema_migrations"));
         Assert.NotEmpty(await upgraded.RegisterAsync("Zorzalito", "clave456"));
+    }
+
+    [PostgresFact]
+    public async Task On_postgres_a_deletion_takes_every_row_of_the_account_and_vacuums_their_tables()
+    {
+        await using TestService service = await TestService.StartAsync();
+        string id = await service.RegisterAsync("Zorzalito", "clave123");
+        string kept = await service.RegisterAsync("Beto", "clave456");
+        foreach (string player in new[] { id, kept })
+        {
+            Assert.Equal(1000, (await service.ReportAsync(TestService.Report(TestService.Session(
+                player, "2019-05-03 09:00:00", "2019-05-03 11:00:00", "{\"Progress\":[1]}", 12, "[{}, Frase:10,Palabras:3,Eligió:sol,Respuesta:Correcta]")))).S);
+        }
+
+        // A failure kept under the name, which goes with the account.
+        Assert.Equal(201, (await service.PostAsync("/user/session", ("us", "Zorzalito"), ("ps", "mala"))).S);
+        string[] tables = ["players", "sessions", "saves", "solved_sentences", "recovery_grants", "check_failures"];
+        string[] rowsOf = ["players WHERE id = $p", "sessions WHERE player_id = $p", "saves WHERE player_id = $p", "solved_sentences WHERE player_id = $p"];
+        Assert.All(rowsOf.Take(3), where => Assert.True(service.Scalar("SELECT COUNT(*) FROM " + where, ("$p", id)) > 0, where));
+        long Vacuums(string table) => service.Scalar("SELECT COALESCE(SUM(vacuum_count), 0) FROM pg_stat_user_tables WHERE relname = $t", ("$t", table));
+        long[] before = tables.Select(Vacuums).ToArray();
+
+        Assert.Equal(200, (await service.PostAsync("/user/delete", ("us", "Zorzalito"), ("ps", "clave123"))).S);
+
+        Assert.All(rowsOf, where => Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM " + where, ("$p", id))));
+        Assert.Equal(0, service.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password'"));
+        Assert.Equal(1, service.Scalar("SELECT COUNT(*) FROM sessions WHERE player_id = $p", ("$p", kept)));
+        Assert.All(tables.Zip(before), t => Assert.True(Vacuums(t.First) > t.Second, t.First + " was not vacuumed"));
     }
 }

@@ -14,10 +14,10 @@ public sealed class TrustedProxyTests
         await using TestService service = await TestService.StartAsync(options =>
         {
             options.FailuresPerAddress = 3;
-            if (trusted)
-            {
-                options.TrustedProxies.Add(IPAddress.Loopback);
-            }
+
+            // Untrusted: the forwarded-header handling runs, for another balancer; the loopback
+            // client that sends the header must not be taken for one (as the defaults would).
+            options.TrustedProxies.Add(trusted ? IPAddress.Loopback : IPAddress.Parse("192.0.2.1"));
         });
 
         Task<Reply> Guess(string client, string user)

@@ -125,7 +125,7 @@ public sealed class TwoInstanceTests(TwoInstances two) : IClassFixture<TwoInstan
             Assert.Equal((HttpStatusCode.TooManyRequests, 201), (right.Status, right.S));
         }
 
-        Assert.Equal(allowed, two.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password' AND key = $key", ("$key", CheckScopes.StoredKey("lucia"))));
+        Assert.Equal(allowed, two.Scalar("SELECT COUNT(*) FROM check_failures WHERE scope = 'password' AND key = $key", ("$key", TestStore.CheckKeyOf(two.Database, "lucia"))));
     }
 
     [PostgresFact]
@@ -159,10 +159,17 @@ public sealed class TwoInstanceTests(TwoInstances two) : IClassFixture<TwoInstan
             }
 
             Task senders = Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(Sender)));
-            while (acknowledged.Count < 60)
+            // Until 60 are acknowledged, or the senders stop (the instance failed), or a deadline
+            // far beyond any healthy run: never a wait without end.
+            using (var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
             {
-                await Task.Delay(5);
+                while (acknowledged.Count < 60 && !senders.IsCompleted && !deadline.IsCancellationRequested)
+                {
+                    await Task.Delay(5);
+                }
             }
+
+            Assert.True(acknowledged.Count >= 60, $"only {acknowledged.Count} reports were acknowledged before the kill");
 
             doomed.KillNow();
             await senders;

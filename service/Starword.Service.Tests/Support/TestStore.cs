@@ -63,6 +63,10 @@ public static partial class TestStore
         drop.ExecuteNonQuery();
     }
 
+    /// <summary>The key a name's failures are counted under in a PostgreSQL database, made with that database's secret.</summary>
+    public static string CheckKeyOf(DatabaseSetting setting, string name) =>
+        CheckScopes.StoredKey(Convert.FromHexString((string)Value(setting, "SELECT secret FROM check_key WHERE id = 1")!), name);
+
     /// <summary>The server's connection text pointed at another database.</summary>
     public static string ConnectionTo(string database) =>
         new NpgsqlConnectionStringBuilder(Server) { Database = database, Pooling = true }.ToString();

@@ -71,12 +71,16 @@ internal sealed class AccountStore
         using DbCommand command = connection.Command("DELETE FROM players WHERE id = @id;", transaction).Bind("@id", id);
         bool deleted = command.ExecuteNonQuery() == 1;
         using DbCommand checks = connection.Command("DELETE FROM check_failures WHERE key = @key AND scope <> @address;", transaction)
-            .Bind("@key", CheckScopes.StoredKey(usernameKey))
+            .Bind("@key", CheckScopes.StoredKey(_database.CheckKey, usernameKey))
             .Bind("@address", CheckScopes.Address);
         checks.ExecuteNonQuery();
         transaction.Commit();
         return deleted;
-    });
+    }, s_accountTables);
+
+    // Every table that keeps rows of an account: the player, what cascades from it, and the
+    // failures kept under its name.
+    private static readonly string[] s_accountTables = ["players", "sessions", "saves", "solved_sentences", "recovery_grants", "check_failures"];
 
     /// <summary>
     /// Grants one password reset until the given moment, replacing an earlier grant; false when the

@@ -16,8 +16,9 @@ internal static class CheckScopes
     public const string Address = "address";
 
     /// <summary>
-    /// The key as the database keeps it: a hash of the user name or address, so the counts hold
-    /// neither, and any text, whatever characters it has, is a key.
+    /// The key as the database keeps it: an HMAC of the user name or address under the
+    /// database's own secret, so the counts hold neither, names cannot be found again by hashing
+    /// guesses without that secret, and any text, whatever characters it has, is a key.
     /// </summary>
-    public static string StoredKey(string key) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+    public static string StoredKey(byte[] secret, string key) => Convert.ToHexStringLower(HMACSHA256.HashData(secret, Encoding.UTF8.GetBytes(key)));
 }

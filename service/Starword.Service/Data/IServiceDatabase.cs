@@ -22,9 +22,10 @@ internal interface IServiceDatabase
 
     /// <summary>
     /// Runs a write that removes personal data, then makes sure what it removed is gone from the
-    /// database's files too, as far as the database allows.
+    /// database's files too, as far as the database allows. The tables are those the write
+    /// removes rows from (cascades included), named by the caller's code, never by outside text.
     /// </summary>
-    Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work);
+    Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables);
 
     /// <summary>
     /// Runs a write inside a transaction that the database may share with other writes. The work
@@ -35,6 +36,9 @@ internal interface IServiceDatabase
 
     /// <summary>Creates or upgrades the schema; refuses a database made by a newer service.</summary>
     void Initialize(TimeProvider time);
+
+    /// <summary>The key of the check counts kept in the database (known once it is initialized).</summary>
+    byte[] CheckKey { get; }
 
     /// <summary>Finishes what is queued and lets go of every connection.</summary>
     void Release();

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Npgsql;
 
 namespace Starword.Service.Data;
@@ -10,13 +11,14 @@ namespace Starword.Service.Data;
 /// writer queue here. A batched write that loses a deadlock or a serialization race is run again,
 /// which batched writes allow.
 /// </summary>
-internal sealed class PostgresDatabase : IServiceDatabase
+internal sealed partial class PostgresDatabase : IServiceDatabase
 {
     // Enough for a busy instance; two or three instances stay under the server's usual 100.
     private const int DefaultPoolSize = 30;
     private const int Attempts = 5;
 
     private readonly NpgsqlDataSource _source;
+    private byte[]? _checkKey;
 
     public PostgresDatabase(DatabaseSetting setting)
     {
@@ -38,11 +40,15 @@ internal sealed class PostgresDatabase : IServiceDatabase
             builder.MaxPoolSize = DefaultPoolSize;
         }
 
+        PoolSize = builder.MaxPoolSize;
         builder.ApplicationName ??= "starword-service";
         _source = NpgsqlDataSource.Create(builder);
     }
 
     public DatabaseKind Kind => DatabaseKind.Postgres;
+
+    /// <summary>How many connections this instance opens to the server at most.</summary>
+    public int PoolSize { get; }
 
     public string Description { get; }
 
@@ -54,9 +60,34 @@ internal sealed class PostgresDatabase : IServiceDatabase
         return work(connection);
     });
 
-    // What a plain query can see is gone at commit; the dead row versions are PostgreSQL's to
-    // reclaim (autovacuum), as with any deletion there.
-    public Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work) => WriteAsync(work);
+    // At commit the rows are gone from every query, but their dead versions stay in the table
+    // files until a vacuum frees them: one runs on the tables at once, outside any transaction as
+    // VACUUM must. (The freed space is overwritten by later rows; the write-ahead log keeps its
+    // copy until the server recycles it.)
+    public Task<T> WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables) => Task.Run(() =>
+    {
+        using NpgsqlConnection connection = _source.OpenConnection();
+        T result = work(connection);
+        foreach (string table in tables)
+        {
+            if (!PlainName().IsMatch(table))
+            {
+                throw new ArgumentException("Not a table name: " + table, nameof(tables));
+            }
+        }
+
+        if (tables.Count > 0)
+        {
+            // Table names cannot be parameters; these are the caller's own constants, checked above.
+            using var vacuum = new NpgsqlCommand("VACUUM " + string.Join(", ", tables) + ";", connection);
+            vacuum.ExecuteNonQuery();
+        }
+
+        return result;
+    });
+
+    [GeneratedRegex("^[a-z_]+$")]
+    private static partial Regex PlainName();
 
     public Task<T> WriteInBatchAsync<T>(Func<WriteBatch, T> work) => Task.Run(() =>
     {
@@ -79,17 +110,7 @@ internal sealed class PostgresDatabase : IServiceDatabase
         }
     });
 
-    /// <summary>A short transaction on its own connection, for the secret-check gate.</summary>
-    public T InTransaction<T>(Func<NpgsqlConnection, NpgsqlTransaction, T> work)
-    {
-        using NpgsqlConnection connection = _source.OpenConnection();
-        using NpgsqlTransaction transaction = connection.BeginTransaction();
-        T result = work(connection, transaction);
-        transaction.Commit();
-        return result;
-    }
-
-    /// <summary>The same, opened without blocking the caller's thread.</summary>
+    /// <summary>A short transaction on its own connection, for the secret-check gate; opened without blocking the caller's thread.</summary>
     public async Task<T> InTransactionAsync<T>(Func<NpgsqlConnection, NpgsqlTransaction, Task<T>> work, CancellationToken cancel)
     {
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
@@ -99,12 +120,15 @@ internal sealed class PostgresDatabase : IServiceDatabase
         return result;
     }
 
+    public byte[] CheckKey => _checkKey ?? throw new InvalidOperationException("The database is not initialized.");
+
     public void Initialize(TimeProvider time)
     {
         try
         {
             using NpgsqlConnection connection = _source.OpenConnection();
             SchemaMigrations.Apply(connection, DatabaseKind.Postgres, time);
+            _checkKey = SchemaMigrations.CheckKey(connection);
         }
         catch (PostgresException e)
         {

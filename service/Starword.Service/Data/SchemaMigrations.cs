@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using System.Security.Cryptography;
 
 namespace Starword.Service.Data;
 
@@ -121,7 +122,17 @@ internal static class SchemaMigrations
         // Failed secret checks and the checks running now, per purpose and key (a user name or a
         // client address), kept where every instance of the service sees them.
         (3, "secret check failures and running checks", CheckTables, null, CheckTables),
+        // The secret that the check counts' keys are made with, one row that every instance
+        // shares; its value is drawn by the first service to start on the database.
+        (4, "key of the check counts", CheckKeyTable, null, CheckKeyTable),
     ];
+
+    private const string CheckKeyTable = """
+        CREATE TABLE IF NOT EXISTS check_key (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            secret TEXT NOT NULL
+        );
+        """;
 
     private const string CheckTables = """
         CREATE TABLE IF NOT EXISTS check_failures (
@@ -208,6 +219,22 @@ internal static class SchemaMigrations
                 unlock.ExecuteNonQuery();
             }
         }
+    }
+
+    /// <summary>
+    /// The key of the check counts, drawn at random the first time it is asked for; instances
+    /// starting together draw one each, and the first written is the one they all read.
+    /// </summary>
+    public static byte[] CheckKey(DbConnection connection)
+    {
+        using (DbCommand insert = connection.Command("INSERT INTO check_key (id, secret) VALUES (1, @secret) ON CONFLICT (id) DO NOTHING;")
+            .Bind("@secret", Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32))))
+        {
+            insert.ExecuteNonQuery();
+        }
+
+        using DbCommand read = connection.Command("SELECT secret FROM check_key WHERE id = 1;");
+        return Convert.FromHexString((string)read.ExecuteScalar()!);
     }
 
     private static int CurrentVersion(DbConnection connection)

@@ -27,6 +27,7 @@ internal sealed class ServiceDatabase : IServiceDatabase
     private readonly string _connectionString;
     private readonly BlockingCollection<QueuedWrite> _queue = new(new ConcurrentQueue<QueuedWrite>());
     private readonly Lock _startLock = new();
+    private byte[]? _checkKey;
     private Thread? _writer;
 
     // Only the writer's thread touches this.
@@ -134,13 +135,17 @@ internal sealed class ServiceDatabase : IServiceDatabase
         using SqliteConnection connection = Open();
         Execute(connection, "PRAGMA journal_mode = WAL;");
         SchemaMigrations.Apply(connection, DatabaseKind.Sqlite, time);
+        _checkKey = SchemaMigrations.CheckKey(connection);
     }
+
+    public byte[] CheckKey => _checkKey ?? throw new InvalidOperationException("The database is not initialized.");
 
     async Task<DbConnection> IServiceDatabase.OpenReadAsync(CancellationToken cancel) => await OpenAsync(cancel);
 
     Task<T> IServiceDatabase.WriteAsync<T>(Func<DbConnection, T> work) => WriteAsync<T>(connection => work(connection));
 
-    Task<T> IServiceDatabase.WriteAndEraseAsync<T>(Func<DbConnection, T> work) => WriteAndCheckpointAsync<T>(connection => work(connection));
+    // Secure delete overwrites the freed pages of every table, and the checkpoint clears the log.
+    Task<T> IServiceDatabase.WriteAndEraseAsync<T>(Func<DbConnection, T> work, IReadOnlyList<string> tables) => WriteAndCheckpointAsync<T>(connection => work(connection));
 
     /// <summary>Stops the writer once its queue is done and lets go of pooled connections, so the file can be moved or deleted.</summary>
     public void Release()

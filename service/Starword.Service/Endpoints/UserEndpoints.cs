@@ -78,7 +78,7 @@ internal sealed class UserEndpoints
 
         // The place for this check is taken before the slow hash and settled after it, so parallel
         // guesses cannot all pass the limit while the first of them are still being hashed.
-        using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Password, key, context.Connection.RemoteIpAddress, context.RequestAborted);
+        await using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Password, key, context.Connection.RemoteIpAddress, context.RequestAborted);
         if (!slot.Granted)
         {
             IResult blocked = LoginAnswer((int)UserSessionResult.BlockedUser, MessageKeys.TooManyAttempts, null, StatusCodes.Status429TooManyRequests);
@@ -100,12 +100,12 @@ internal sealed class UserEndpoints
 
         if (!valid || player is null)
         {
-            slot.Failed();
+            await slot.FailedAsync();
             int code = (int)UserSessionResult.BlockedUser;
             return (null, LoginAnswer(code, MessageKeys.Error(code), null));
         }
 
-        slot.Succeeded();
+        await slot.SucceededAsync();
         if (needsRehash)
         {
             await _accounts.UpdatePasswordHashAsync(player.Id, await _hasher.HashAsync(password));
@@ -203,7 +203,7 @@ internal sealed class UserEndpoints
         }
 
         string key = TextKeys.UserName(form.UserName!);
-        using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Recovery, key, context.Connection.RemoteIpAddress, context.RequestAborted);
+        await using SecretCheckSlot slot = await _gate.ReserveAsync(SecretPurpose.Recovery, key, context.Connection.RemoteIpAddress, context.RequestAborted);
         if (!slot.Granted)
         {
             IResult blocked = Answer.Json(
@@ -216,14 +216,14 @@ internal sealed class UserEndpoints
         PlayerRecord? player = await _accounts.FindByUserNameAsync(key);
         if (player is null)
         {
-            slot.NotChecked();
+            await slot.NotCheckedAsync();
             return EndAnswer(RecoverProcessResult.NonExistingUser);
         }
 
         int tq = form.MethodNumber;
         if (tq != player.RecoveryMethod)
         {
-            slot.NotChecked();
+            await slot.NotCheckedAsync();
             return EndAnswer(RecoverProcessResult.MissingData);
         }
 
@@ -244,11 +244,11 @@ internal sealed class UserEndpoints
 
         if (!right)
         {
-            slot.Failed();
+            await slot.FailedAsync();
             return EndAnswer(RecoverProcessResult.WrongAnswer);
         }
 
-        slot.Succeeded();
+        await slot.SucceededAsync();
         if (!await _accounts.GrantResetAsync(player.Id, _options.Time.GetUtcNow() + _options.RecoveryGrantLifetime))
         {
             // Deleted by another request while its answers were checked: there is no one to reset.
@@ -285,7 +285,7 @@ internal sealed class UserEndpoints
         }
 
         // The new password is the account's again: earlier wrong guesses at the old one no longer lock it.
-        _gate.Forget(SecretPurpose.Password, player.UsernameKey);
+        await _gate.ForgetAsync(SecretPurpose.Password, player.UsernameKey);
         return ResetAnswer(ResetPasswordResult.Ok);
     }
 

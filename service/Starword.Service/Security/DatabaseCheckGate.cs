@@ -11,33 +11,50 @@ namespace Starword.Service.Security;
 /// however many instances take requests at once, no more checks run than the failures the window
 /// still allows. A running check is a lease: an instance that stops in the middle of a check lets
 /// its lease run out, and the lease then counts as a failure.
+/// A request whose check must wait for running ones holds no connection while it waits: it
+/// sleeps in-process, longer each time, before asking again; and the gate's transactions share a
+/// small part of the instance's pool, so a flood of guesses never takes the connections that
+/// reports and other logins need.
 /// </summary>
 internal sealed class DatabaseCheckGate : ISecretCheckGate
 {
     private static readonly long s_leaseMilliseconds = (long)TimeSpan.FromSeconds(30).TotalMilliseconds;
-    private static readonly TimeSpan s_waitBetweenTries = TimeSpan.FromMilliseconds(15);
+    private static readonly TimeSpan s_firstWait = TimeSpan.FromMilliseconds(15);
+    private static readonly TimeSpan s_longestWait = TimeSpan.FromSeconds(1);
     private static readonly long s_sweepEveryMilliseconds = (long)TimeSpan.FromMinutes(1).TotalMilliseconds;
 
     private readonly PostgresDatabase _database;
     private readonly ServiceOptions _options;
+    private readonly SemaphoreSlim _databaseUse;
     private long _granted;
     private long _lastSweep;
+    private int _inUse;
+    private int _mostInUse;
 
     public DatabaseCheckGate(PostgresDatabase database, ServiceOptions options)
     {
         _database = database;
         _options = options;
+        DatabaseShare = Math.Max(1, database.PoolSize / 4);
+        _databaseUse = new SemaphoreSlim(DatabaseShare, DatabaseShare);
     }
 
     public long GrantedChecks => Interlocked.Read(ref _granted);
 
+    /// <summary>How many of the pool's connections the gate uses at once at most.</summary>
+    public int DatabaseShare { get; }
+
+    /// <summary>The most connections the gate has held at once since the service started.</summary>
+    public int MostConnectionsHeld => Volatile.Read(ref _mostInUse);
+
     public async ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken)
     {
         Count user = UserCount(purpose, userKey);
-        var place = new Count(CheckScopes.Address, CheckScopes.StoredKey(AddressKeys.Of(address)), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
+        var place = new Count(CheckScopes.Address, CheckScopes.StoredKey(_database.CheckKey, AddressKeys.Of(address)), _options.FailuresPerAddress, Milliseconds(_options.FailureWindow));
+        TimeSpan wait = s_firstWait;
         while (true)
         {
-            Decision decision = await _database.InTransactionAsync((c, t) => DecideAsync(c, t, user, place, cancellationToken), cancellationToken);
+            Decision decision = await InTransactionAsync((c, t) => DecideAsync(c, t, user, place, cancellationToken), cancellationToken);
             if (decision.Granted)
             {
                 Interlocked.Increment(ref _granted);
@@ -49,21 +66,45 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
                 return new Slot(retryAfter);
             }
 
-            // Running checks hold the rest of the allowance: ask again once one of them may have settled.
-            await Task.Delay(s_waitBetweenTries, cancellationToken);
+            // Running checks hold the rest of the allowance: ask again once one of them may have
+            // settled, later each time (with some spread, so waiters do not all ask at once).
+            await Task.Delay(wait * (0.75 + (Random.Shared.NextDouble() / 2)), cancellationToken);
+            wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, s_longestWait.Ticks));
         }
     }
 
-    public void Forget(SecretPurpose purpose, string userKey)
+    public async ValueTask ForgetAsync(SecretPurpose purpose, string userKey)
     {
         Count user = UserCount(purpose, userKey);
-        _database.InTransaction((connection, transaction) =>
-            Execute(connection, transaction, "DELETE FROM check_failures WHERE scope = @scope AND key = @key;", ("@scope", user.Scope), ("@key", user.Key)));
+        await InTransactionAsync(
+            (connection, transaction) => ExecuteAsync(connection, transaction, "DELETE FROM check_failures WHERE scope = @scope AND key = @key;", ("@scope", user.Scope), ("@key", user.Key)),
+            CancellationToken.None);
+    }
+
+    // Every transaction of the gate goes through here, at most DatabaseShare at once.
+    private async Task<T> InTransactionAsync<T>(Func<NpgsqlConnection, NpgsqlTransaction, Task<T>> work, CancellationToken cancel)
+    {
+        await _databaseUse.WaitAsync(cancel);
+        try
+        {
+            int inUse = Interlocked.Increment(ref _inUse);
+            int most;
+            while (inUse > (most = Volatile.Read(ref _mostInUse)) && Interlocked.CompareExchange(ref _mostInUse, inUse, most) != most)
+            {
+            }
+
+            return await _database.InTransactionAsync(work, cancel);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _inUse);
+            _databaseUse.Release();
+        }
     }
 
     private Count UserCount(SecretPurpose purpose, string userKey) => purpose == SecretPurpose.Recovery
-        ? new Count(CheckScopes.Recovery, CheckScopes.StoredKey(userKey), _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
-        : new Count(CheckScopes.Password, CheckScopes.StoredKey(userKey), _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
+        ? new Count(CheckScopes.Recovery, CheckScopes.StoredKey(_database.CheckKey, userKey), _options.RecoveryFailuresPerUser, Milliseconds(_options.RecoveryFailureWindow))
+        : new Count(CheckScopes.Password, CheckScopes.StoredKey(_database.CheckKey, userKey), _options.FailuresPerUser, Milliseconds(_options.FailureWindow));
 
     private async Task<Decision> DecideAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Count user, Count place, CancellationToken cancel)
     {
@@ -174,51 +215,55 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
         await command.ExecuteNonQueryAsync(cancel);
     }
 
-    private void Settle(Count user, Count place, string userLease, string placeLease, bool? succeeded)
+    // A settlement is written whatever became of the request: a failure must be counted even
+    // when the client hung up.
+    private Task SettleAsync(Count user, Count place, string userLease, string placeLease, bool? succeeded)
     {
         long now = Now();
-        _database.InTransaction((connection, transaction) =>
-        {
-            // A lease already gone ran out and was counted as a failure: it is not counted twice.
-            bool userHeld = Execute(connection, transaction, "DELETE FROM check_leases WHERE id = @id;", ("@id", userLease)) == 1;
-            bool placeHeld = Execute(connection, transaction, "DELETE FROM check_leases WHERE id = @id;", ("@id", placeLease)) == 1;
-            switch (succeeded)
+        return InTransactionAsync(
+            async (connection, transaction) =>
             {
-                case true:
-                    // The address count stays: otherwise one working account would let a client
-                    // wipe its count between guesses at other accounts.
-                    Execute(connection, transaction, "DELETE FROM check_failures WHERE scope = @scope AND key = @key;", ("@scope", user.Scope), ("@key", user.Key));
-                    break;
-                case false:
-                    if (userHeld)
-                    {
-                        AddFailure(connection, transaction, user, now);
-                    }
+                // A lease already gone ran out and was counted as a failure: it is not counted twice.
+                bool userHeld = await ExecuteAsync(connection, transaction, "DELETE FROM check_leases WHERE id = @id;", ("@id", userLease)) == 1;
+                bool placeHeld = await ExecuteAsync(connection, transaction, "DELETE FROM check_leases WHERE id = @id;", ("@id", placeLease)) == 1;
+                switch (succeeded)
+                {
+                    case true:
+                        // The address count stays: otherwise one working account would let a client
+                        // wipe its count between guesses at other accounts.
+                        await ExecuteAsync(connection, transaction, "DELETE FROM check_failures WHERE scope = @scope AND key = @key;", ("@scope", user.Scope), ("@key", user.Key));
+                        break;
+                    case false:
+                        if (userHeld)
+                        {
+                            await AddFailureAsync(connection, transaction, user, now);
+                        }
 
-                    if (placeHeld)
-                    {
-                        AddFailure(connection, transaction, place, now);
-                    }
+                        if (placeHeld)
+                        {
+                            await AddFailureAsync(connection, transaction, place, now);
+                        }
 
-                    break;
-            }
+                        break;
+                }
 
-            return 0;
-        });
+                return 0;
+            },
+            CancellationToken.None);
     }
 
-    private static void AddFailure(NpgsqlConnection connection, NpgsqlTransaction transaction, Count count, long now) =>
-        Execute(connection, transaction, "INSERT INTO check_failures (scope, key, failed_at) VALUES (@scope, @key, @at);", ("@scope", count.Scope), ("@key", count.Key), ("@at", now));
+    private static Task<int> AddFailureAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Count count, long now) =>
+        ExecuteAsync(connection, transaction, "INSERT INTO check_failures (scope, key, failed_at) VALUES (@scope, @key, @at);", ("@scope", count.Scope), ("@key", count.Key), ("@at", now));
 
-    private static int Execute(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private static async Task<int> ExecuteAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = new NpgsqlCommand(sql, connection, transaction);
+        await using var command = new NpgsqlCommand(sql, connection, transaction);
         foreach ((string name, object value) in parameters)
         {
             command.Parameters.AddWithValue(name, value);
         }
 
-        return command.ExecuteNonQuery();
+        return await command.ExecuteNonQueryAsync();
     }
 
     private long Now() => _options.Time.GetUtcNow().ToUnixTimeMilliseconds();
@@ -267,12 +312,12 @@ internal sealed class DatabaseCheckGate : ISecretCheckGate
             _placeLease = placeLease;
         }
 
-        protected override void OnSettled(SlotOutcome outcome) => _gate!.Settle(
+        protected override ValueTask OnSettledAsync(SlotOutcome outcome) => new(_gate!.SettleAsync(
             _user!, _place!, _userLease!, _placeLease!, outcome switch
             {
                 SlotOutcome.Succeeded => true,
                 SlotOutcome.Failed => false,
                 _ => null,
-            });
+            }));
     }
 }

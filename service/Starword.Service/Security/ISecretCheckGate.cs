@@ -16,11 +16,11 @@ internal interface ISecretCheckGate
 
     /// <summary>
     /// Reserves one check for the user name (in its normal form) and the client address. The
-    /// caller must settle a granted slot (Succeeded, Failed or NotChecked); disposing an unsettled
+    /// caller must settle a granted slot (SucceededAsync, FailedAsync or NotCheckedAsync); disposing an unsettled
     /// slot counts it as failed.
     /// </summary>
     ValueTask<SecretCheckSlot> ReserveAsync(SecretPurpose purpose, string userKey, IPAddress? address, CancellationToken cancellationToken);
 
     /// <summary>Forgets a user name's failures of one purpose (its password was just set anew).</summary>
-    void Forget(SecretPurpose purpose, string userKey);
+    ValueTask ForgetAsync(SecretPurpose purpose, string userKey);
 }

@@ -56,7 +56,11 @@ internal sealed class LoginGuard : ISecretCheckGate
         return new Slot(this, perUser, user, place, granted: true, TimeSpan.Zero);
     }
 
-    public void Forget(SecretPurpose purpose, string userKey) => PerUser(purpose).Forget(userKey);
+    public ValueTask ForgetAsync(SecretPurpose purpose, string userKey)
+    {
+        PerUser(purpose).Forget(userKey);
+        return ValueTask.CompletedTask;
+    }
 
     private FailureLimiter PerUser(SecretPurpose purpose) => purpose == SecretPurpose.Recovery ? _recoveryPerUser : _passwordPerUser;
 
@@ -76,7 +80,7 @@ internal sealed class LoginGuard : ISecretCheckGate
             _address = address;
         }
 
-        protected override void OnSettled(SlotOutcome outcome)
+        protected override ValueTask OnSettledAsync(SlotOutcome outcome)
         {
             switch (outcome)
             {
@@ -96,6 +100,8 @@ internal sealed class LoginGuard : ISecretCheckGate
                     _guard._perAddress.Settle(_address, failed: false);
                     break;
             }
+
+            return ValueTask.CompletedTask;
         }
     }
 }

@@ -3,9 +3,10 @@ namespace Starword.Service.Security;
 /// <summary>
 /// One reserved secret check, or a refusal with the time after which asking again can succeed.
 /// Settled exactly once; disposing an unsettled granted slot counts as a failure, so a check
-/// that ends in an exception never hands its place back uncounted.
+/// that ends in an exception never hands its place back uncounted. Settling may write to a
+/// shared database, so it is awaited and never blocks a thread.
 /// </summary>
-internal abstract class SecretCheckSlot : IDisposable
+internal abstract class SecretCheckSlot : IAsyncDisposable
 {
     private int _settled;
 
@@ -23,25 +24,20 @@ internal abstract class SecretCheckSlot : IDisposable
     public TimeSpan RetryAfter { get; }
 
     /// <summary>The secret was right: the user's failures are forgotten, the address's stay.</summary>
-    public void Succeeded() => Settle(SlotOutcome.Succeeded);
+    public ValueTask SucceededAsync() => SettleAsync(SlotOutcome.Succeeded);
 
     /// <summary>The secret was wrong (or the account does not exist): counted for user and address.</summary>
-    public void Failed() => Settle(SlotOutcome.Failed);
+    public ValueTask FailedAsync() => SettleAsync(SlotOutcome.Failed);
 
     /// <summary>Nothing was checked after all (the request lacked something): the place is freed uncounted.</summary>
-    public void NotChecked() => Settle(SlotOutcome.NotChecked);
+    public ValueTask NotCheckedAsync() => SettleAsync(SlotOutcome.NotChecked);
 
-    public void Dispose() => Settle(SlotOutcome.Failed);
+    public ValueTask DisposeAsync() => SettleAsync(SlotOutcome.Failed);
 
-    protected abstract void OnSettled(SlotOutcome outcome);
+    protected abstract ValueTask OnSettledAsync(SlotOutcome outcome);
 
-    private void Settle(SlotOutcome outcome)
-    {
-        if (Interlocked.Exchange(ref _settled, 1) == 0)
-        {
-            OnSettled(outcome);
-        }
-    }
+    private ValueTask SettleAsync(SlotOutcome outcome) =>
+        Interlocked.Exchange(ref _settled, 1) == 0 ? OnSettledAsync(outcome) : ValueTask.CompletedTask;
 
     /// <summary>How a granted check ended.</summary>
     protected enum SlotOutcome
