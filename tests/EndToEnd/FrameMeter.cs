@@ -5,8 +5,9 @@ namespace Starword.EndToEnd.Tests;
 
 /// <summary>
 /// Measures a world's frames one by one: the time and the bytes allocated on the calling thread
-/// inside <see cref="World.Step()"/> alone, so whatever drives the world between frames (a bot
-/// reading the scene, a benchmark's bookkeeping) is never counted. Frames are grouped under a
+/// inside <see cref="World.Step()"/> once the backend has given the frame's input, so whatever
+/// drives the world (a bot reading the scene or queuing keys and clicks on a scripted backend, a
+/// benchmark's bookkeeping) is never counted. Frames are grouped under a
 /// name given by the caller (the scene, or the scene and its stage); the first frames after each
 /// change of name are the warm-up of a scene or stage opening and are left out of the steady figures.
 /// </summary>
@@ -37,11 +38,11 @@ public sealed class FrameMeter(int warmUpFrames = 60)
             _sinceChange = 0;
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
+        // The world measures its own frame once the backend has given the input: the scripted
+        // backend's queued keys and clicks are the bot's work, not the game's.
         world.Step();
-        long ticks = Stopwatch.GetTimestamp() - start;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long ticks = world.LastFrameTicks;
+        long bytes = world.LastFrameBytes;
 
         // A frame that opened another scene or stage belongs to that opening, not to steady play.
         string after = Name?.Invoke() ?? "";

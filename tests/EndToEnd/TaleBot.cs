@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starword.Engine;
+using Starword.Engine.UI;
 using Starword.Game.Actors;
 using Starword.Game.Cinematics;
 using Starword.Game.Core;
@@ -35,6 +36,15 @@ internal sealed class TaleBot
         _river = new RiverBot(world, input);
         _river.Bot.Meter = meter;
         world.Scenes.SceneLoaded += (scene, _) => SceneName = scene.Name;
+
+        // The bot reads the scene, never the headless renderers' record of the draws: that record
+        // copies every draw inside the frame, and the meter would count it as the game's own.
+        input.Recorder.Recording = false;
+        if (TextService.Of(world).Renderer is HeadlessTextRenderer text)
+        {
+            text.Recording = false;
+        }
+
         meter.Name = () => _world.FindFirst<Loader>() is not null ? "Loader" : SceneName + (StageManager.Instance?.Current is { } stage && !stage.IsDestroyed ? "/" + stage.StageName : "");
     }
 

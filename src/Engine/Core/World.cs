@@ -179,8 +179,21 @@ public sealed class World : IDisposable
         _events.Clear();
         float delta = Backend.BeginFrame(Input, _events);
         Input.AddMouseTouchIfNoTouches();
+
+        // Measured from here on, so that what the backend does to read or script its input is not
+        // counted as the game's frame.
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RunFrame(delta);
+        LastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
+
+    /// <summary>Bytes the last <see cref="Step()"/> allocated on its thread once the backend had given the frame's input.</summary>
+    public long LastFrameBytes { get; private set; }
+
+    /// <summary>Stopwatch ticks the last <see cref="Step()"/> took once the backend had given the frame's input.</summary>
+    public long LastFrameTicks { get; private set; }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames)

@@ -159,8 +159,27 @@ public class ThrowManager : Component
         }
     }
 
-    private string DrawWord() =>
-        StringTable.ReadString("gameplay.word" + CurrentStage!.Story.ToString(CultureInfo.InvariantCulture) + _words[Chance.Next(_words.Length)]);
+    // The string table's keys of the current sentence's three words, made once per sentence: a
+    // word is drawn many times while the sentence lasts.
+    private readonly string[] _keys = new string[3];
+    private int _keysStory = -1;
+
+    private string DrawWord()
+    {
+        int story = CurrentStage!.Story;
+        if (story != _keysStory)
+        {
+            string prefix = "gameplay.word" + story.ToString(CultureInfo.InvariantCulture);
+            for (int i = 0; i < _words.Length; i++)
+            {
+                _keys[i] = prefix + _words[i];
+            }
+
+            _keysStory = story;
+        }
+
+        return StringTable.ReadString(_keys[Chance.Next(_words.Length)]);
+    }
 
     private Vector3 DropPoint()
     {

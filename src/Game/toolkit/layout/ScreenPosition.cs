@@ -104,13 +104,16 @@ public sealed class ScreenPosition : Component
     {
         Vector2 origin = Vector2.Zero;
         Vector2 sign = new(-1f, -1f);
-        if ((alignType & ScreenPositionAlign.Top) != 0)
+
+        // Masked by hand: the flag test through Enum.HasFlag boxes the value on every frame
+        // until the method is compiled at its higher tier.
+        if ((alignType & ScreenPositionAlign.Top) == ScreenPositionAlign.Top)
         {
             origin.Y = height;
             sign.Y = 1f;
         }
 
-        if ((alignType & ScreenPositionAlign.Right) != 0)
+        if ((alignType & ScreenPositionAlign.Right) == ScreenPositionAlign.Right)
         {
             origin.X = width;
             sign.X = 1f;

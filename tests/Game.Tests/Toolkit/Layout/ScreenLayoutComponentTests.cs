@@ -70,6 +70,38 @@ public sealed class ScreenLayoutComponentTests : IDisposable
         Assert.Equal(screenY, s.Y, 2);
     }
 
+    [Theory]
+    [InlineData(ScreenPositionSystem.Absolute)]
+    [InlineData(ScreenPositionSystem.Normalized)]
+    [InlineData(ScreenPositionSystem.World)]
+    public void A_screen_position_placed_again_every_frame_allocates_nothing(ScreenPositionSystem system)
+    {
+        SceneObject o = new("Pinned");
+        ScreenPosition p = o.AddComponent<ScreenPosition>();
+        (p.PositionSystem, p.alignType, p.PositionX, p.PositionY, p.Camera) = (system, ScreenPositionAlign.TopRight, 0.1f, 0.2f, _camera);
+        Action place = system switch
+        {
+            ScreenPositionSystem.World => p.AdjustPositionWorld,
+            ScreenPositionSystem.Normalized => p.AdjustPositionNormalized,
+            _ => p.AdjustPositionAbsolute,
+        };
+        place();
+
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                place();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void A_screen_position_that_updates_follows_the_window_into_portrait_and_one_that_does_not_stays()
     {
