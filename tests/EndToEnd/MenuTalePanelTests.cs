@@ -26,6 +26,9 @@ public sealed class MenuTalePanelTests : IDisposable
     {
         using World world = GameWorlds.Open(_backend, _temp, "Menu");
         world.Step(3);
+
+        // Earlier worlds of the same run may have left another language slot chosen.
+        UILang.SelectSlot(0);
         GameProgress.SaveProgress(0, 0);
         GameProgress.SaveProgress(1, 2);
         GameProgress.SaveProgress(2, 1);
