@@ -64,6 +64,9 @@ public sealed class MenuTalePanelTests : IDisposable
         Assert.Null(star.Instance);
         Assert.True(panel.IsDestroyed);
         Assert.NotNull(world.Find("Interface/Play"));
+
+        // Leave the run's language as the other tests expect it.
+        UILang.SelectSlot(0);
     }
 
     private void Tap(World world, Vector2 at)
