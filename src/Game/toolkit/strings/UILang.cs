@@ -55,10 +55,21 @@ public sealed class UILang : Component, IClickHandler
             return;
         }
 
+        SelectSlot(jNumUtil.CycleNumber(CurrentLang, 1, LangSettings.Length, 0));
+    }
+
+    /// <summary>Switches to language slot <paramref name="slot"/> of the chooser on screen and remembers it; a slot it lacks is ignored.</summary>
+    public static void SelectSlot(int slot)
+    {
+        if (_instance is not { IsDestroyed: false } chooser || slot < 0 || slot >= chooser.LangSettings.Length)
+        {
+            return;
+        }
+
         EnsureTable();
-        CurrentLang = jNumUtil.CycleNumber(CurrentLang, 1, LangSettings.Length, 0);
-        ApplySlot();
-        RefreshModeLabel();
+        CurrentLang = slot;
+        chooser.ApplySlot();
+        chooser.RefreshModeLabel();
         Settings.SetInt(CurrentKey, CurrentLang);
     }
 
