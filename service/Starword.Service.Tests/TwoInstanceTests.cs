@@ -181,9 +181,23 @@ public sealed class TwoInstanceTests(TwoInstances two) : IClassFixture<TwoInstan
             Assert.Equal(1, two.Scalar("SELECT COUNT(*) FROM sessions WHERE player_id = $p AND date_start = $start", ("$p", player), ("$start", StartOf(n))));
         }
 
-        // The client sends again what was not acknowledged, to the instance that is left.
+        // The client sends again what was not acknowledged, to the instance that is left, a few
+        // at a time as the game's clients do (a client sends its cached sessions one batch after
+        // another, not hundreds at once).
+        using SemaphoreSlim few = new(8);
         Reply[] resent = await Task.WhenAll(Enumerable.Range(0, reports.Length).Where(n => !acknowledged.Contains(n))
-            .Select(n => two.B.PostAsync("/game/reportsessions", ("game_sessions", reports[n]))));
+            .Select(async n =>
+            {
+                await few.WaitAsync();
+                try
+                {
+                    return await two.B.PostAsync("/game/reportsessions", ("game_sessions", reports[n]));
+                }
+                finally
+                {
+                    few.Release();
+                }
+            }));
         Assert.All(resent, r => Assert.Equal(1000, r.S));
         Assert.Equal(reports.Length, two.Scalar("SELECT COUNT(*) FROM sessions WHERE player_id = $p", ("$p", player)));
     }

@@ -8,11 +8,18 @@ namespace Starword.EndToEnd.Tests;
 /// rectangle list and timetable, swelling under a clip blended in on a second layer, drawn on the
 /// meshes' path and held by time scale 0.
 /// </summary>
+[Collection(nameof(GameStaticsCollection))]
 public sealed class MenuSparkleTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-menu-sparkle-").FullName;
 
-    public void Dispose() => Directory.Delete(_temp, recursive: true);
+    public MenuSparkleTests() => RunScope.BeginRun();
+
+    public void Dispose()
+    {
+        RunScope.BeginRun();
+        Directory.Delete(_temp, recursive: true);
+    }
 
     [Fact]
     public void The_menus_stars_twinkle_back_and_forth_swell_and_stand_still_at_time_scale_0()

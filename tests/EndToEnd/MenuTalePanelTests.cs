@@ -10,6 +10,7 @@ namespace Starword.EndToEnd.Tests;
 /// the tale's progress and the three languages; a language touched there switches the game's
 /// language; a touch anywhere outside closes the panel.
 /// </summary>
+[Collection(nameof(GameStaticsCollection))]
 public sealed class MenuTalePanelTests : IDisposable
 {
     private static readonly Vector2 Star = new(80f, 80f);
@@ -19,7 +20,13 @@ public sealed class MenuTalePanelTests : IDisposable
     private readonly string _temp = Directory.CreateTempSubdirectory("starword-menu-tale-").FullName;
     private readonly HeadlessBackend _backend = new() { HasTouchScreen = true };
 
-    public void Dispose() => Directory.Delete(_temp, recursive: true);
+    public MenuTalePanelTests() => RunScope.BeginRun();
+
+    public void Dispose()
+    {
+        RunScope.BeginRun();
+        Directory.Delete(_temp, recursive: true);
+    }
 
     [Fact]
     public void The_star_opens_the_tales_progress_and_languages_and_a_touch_outside_closes_it()
