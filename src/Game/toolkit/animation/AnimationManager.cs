@@ -137,19 +137,12 @@ public class AnimationManager : Component
             return null;
         }
 
-        StorePlayTime();
-        StopBlends();
-        PlayClip = state;
-        state.Speed = speed;
         if (!(speed > 0f))
         {
             time = state.Length - time;
         }
 
-        Player.Play(clip);
-        state.Time = time;
-        Started(state, speed);
-        return PlayClip;
+        return Start(state, clip, speed, time, crossFade: false);
     }
 
     /// <summary>Plays <paramref name="clip"/> on from where it was left, in either direction; from the start of its direction when it never was.</summary>
@@ -172,14 +165,29 @@ public class AnimationManager : Component
             return null;
         }
 
+        return Start(state, clip, speed, time, crossFade: true);
+    }
+
+    // What playing and cross-fading share: the left clip's place kept, the blends stopped, the clip
+    // started (at once or fading in) at the clip time given, and its start and end events raised.
+    private ClipState Start(ClipState state, string clip, float speed, float time, bool crossFade)
+    {
         StorePlayTime();
         StopBlends();
         PlayClip = state;
         state.Speed = speed;
-        Player.CrossFade(clip);
+        if (crossFade)
+        {
+            Player.CrossFade(clip);
+        }
+        else
+        {
+            Player.Play(clip);
+        }
+
         state.Time = time;
         Started(state, speed);
-        return PlayClip;
+        return state;
     }
 
     /// <summary>Cross-fades to <paramref name="clip"/> from where it was left (from the start of its direction when it never was).</summary>
